@@ -1,0 +1,506 @@
+using System.Buffers;
+using System.Runtime.InteropServices;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Holdout.Engine.Diagnostics;
+
+namespace Holdout.Engine.Storage;
+
+/// <summary>
+/// The game's persistent key-value store: the save, and a blackboard components share. Each key holds one int,
+/// float or string. Writes are seen at once by later reads and reach the disk at most once a frame
+/// (<see cref="EndFrame"/>) or on <see cref="Flush"/>. Not thread-safe: use it from the game thread.
+/// </summary>
+/// <remarks>
+/// <para>File: UTF-8 JSON, <c>{"format":1,"int":{..},"float":{..},"string":{..}}</c>, keys sorted ordinally.
+/// Finite floats are JSON numbers in shortest round-trip form; NaN and the infinities, which JSON numbers cannot
+/// hold, are the strings "NaN", "Infinity" and "-Infinity". Strings that are not valid UTF-16 (a lone surrogate)
+/// are written with U+FFFD in its place.</para>
+/// <para>Saving writes "&lt;path&gt;.tmp", forces it to disk, then renames it over the file, which first becomes
+/// "&lt;path&gt;.bak". The rename is the commit point: the file is always a whole old or a whole new copy.</para>
+/// <para>Loading takes the first of these that parses completely: the file, then ".bak", then ".tmp". A leftover
+/// ".tmp" never beats a readable committed copy, even if newer: it is an uncommitted write, used only when
+/// nothing committed survived. A damaged file is moved aside to "&lt;path&gt;.damaged" rather than deleted. Bad
+/// files and I/O errors are logged, never thrown.</para>
+/// </remarks>
+public sealed class PreferenceStore
+{
+    /// <summary>The "format" number written to, and required in, the file.</summary>
+    public const int FormatVersion = 1;
+
+    static readonly JsonWriterOptions WriterOptions = new()
+    {
+        // A local save file read by people, not HTML: keep non-ASCII text readable.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        Indented = true,
+    };
+
+    readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    readonly string? _filePath;
+    readonly EngineLog _log;
+    readonly List<string> _sortedKeys = new();
+    readonly ArrayBufferWriter<byte> _buffer = new(4096);
+    Utf8JsonWriter? _writer;
+    bool _dirty;
+    string? _lastWriteFailure;
+    int _failedWrites;
+
+    /// <param name="filePath">The save file; null keeps the store in memory only.</param>
+    /// <param name="log">Receives load, recovery and write-failure lines.</param>
+    public PreferenceStore(string? filePath, EngineLog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        _log = log;
+        _filePath = filePath == null ? null : Path.GetFullPath(filePath);
+        if (_filePath != null) Load(_filePath);
+    }
+
+    /// <summary>The full path of the save file, or null for a memory-only store.</summary>
+    public string? FilePath => _filePath;
+
+    public int Count => _entries.Count;
+
+    /// <summary>True when there are changes not yet on disk, including after a failed write.</summary>
+    public bool IsDirty => _dirty;
+
+    /// <summary>Completed writes of the save file; lets tests see that writes are coalesced.</summary>
+    internal int FileWrites { get; private set; }
+
+    /// <summary>The key's int, or <paramref name="defaultValue"/> when it is missing or holds another kind.</summary>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _entries.TryGetValue(key, out var e) && e.Kind == ValueKind.Int ? e.Int : defaultValue;
+    }
+
+    /// <summary>The key's float, or <paramref name="defaultValue"/> when it is missing or holds another kind.</summary>
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _entries.TryGetValue(key, out var e) && e.Kind == ValueKind.Float ? e.Float : defaultValue;
+    }
+
+    /// <summary>The key's string, or <paramref name="defaultValue"/> when it is missing or holds another kind.</summary>
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _entries.TryGetValue(key, out var e) && e.Kind == ValueKind.String ? e.String! : defaultValue;
+    }
+
+    /// <summary>Stores an int under the key, replacing a value of any kind.</summary>
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Set(key, new Entry(ValueKind.Int, value, 0f, null));
+    }
+
+    /// <summary>Stores a float under the key, replacing a value of any kind.</summary>
+    public void SetFloat(string key, float value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Set(key, new Entry(ValueKind.Float, 0, value, null));
+    }
+
+    /// <summary>Stores a string under the key, replacing a value of any kind.</summary>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, new Entry(ValueKind.String, 0, 0f, value));
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _entries.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_entries.Remove(key)) _dirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        if (_entries.Count == 0) return;
+        _entries.Clear();
+        _dirty = true;
+    }
+
+    /// <summary>
+    /// Every key with its boxed int, float or string, sorted ordinally by key. Allocates; meant for dumps and
+    /// tools, not per-frame use.
+    /// </summary>
+    public IReadOnlyList<KeyValuePair<string, object>> Snapshot()
+    {
+        var keys = new List<string>(_entries.Keys);
+        keys.Sort(StringComparer.Ordinal);
+        var result = new List<KeyValuePair<string, object>>(keys.Count);
+        foreach (var key in keys)
+        {
+            var e = _entries[key];
+            object value = e.Kind switch
+            {
+                ValueKind.Int => e.Int,
+                ValueKind.Float => e.Float,
+                _ => e.String!,
+            };
+            result.Add(new KeyValuePair<string, object>(key, value));
+        }
+        return result;
+    }
+
+    /// <summary>Writes the file if anything changed; the world calls it at the end of every frame.</summary>
+    public void EndFrame() => Flush();
+
+    /// <summary>Writes the file now if anything changed. A failed write is logged and retried on the next call.</summary>
+    public void Flush()
+    {
+        if (!_dirty) return;
+        if (_filePath == null)
+        {
+            _dirty = false;
+            return;
+        }
+        if (TryWrite(_filePath)) _dirty = false;
+    }
+
+    void Set(string key, Entry entry)
+    {
+        // One lookup, and no allocation when the key already exists.
+        ref Entry slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_entries, key, out bool existed);
+        // A blackboard often rewrites the same value every frame; that must not cost a file write.
+        if (existed && slot.SameAs(entry)) return;
+        slot = entry;
+        _dirty = true;
+    }
+
+    // ---- Saving ----
+
+    bool TryWrite(string path)
+    {
+        string tmp = path + ".tmp";
+        try
+        {
+            ReadOnlySpan<byte> data = Serialize();
+            string? folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            {
+                stream.Write(data);
+                // The data must be on the disk before the rename makes it the file, or a power cut could leave a
+                // committed but empty file.
+                stream.Flush(flushToDisk: true);
+            }
+            if (File.Exists(path)) File.Replace(tmp, path, path + ".bak", ignoreMetadataErrors: true);
+            else File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            _failedWrites++;
+            // A full disk fails every frame; say so once, and again only if the reason changes.
+            string reason = $"{e.GetType().Name}: {e.Message}";
+            if (reason != _lastWriteFailure)
+                _log.Error($"preference store: could not write {path} ({reason}); the changes are kept and the write is retried every frame");
+            _lastWriteFailure = reason;
+            TryDelete(tmp);
+            return false;
+        }
+        FileWrites++;
+        if (_failedWrites > 0)
+            _log.Info($"preference store: wrote {path} after {_failedWrites} failed attempts");
+        _failedWrites = 0;
+        _lastWriteFailure = null;
+        return true;
+    }
+
+    ReadOnlySpan<byte> Serialize()
+    {
+        _buffer.ResetWrittenCount();
+        if (_writer == null) _writer = new Utf8JsonWriter(_buffer, WriterOptions);
+        else _writer.Reset(_buffer);
+        var w = _writer;
+
+        _sortedKeys.Clear();
+        foreach (var key in _entries.Keys) _sortedKeys.Add(key);
+        _sortedKeys.Sort(StringComparer.Ordinal);
+
+        w.WriteStartObject();
+        w.WriteNumber("format", FormatVersion);
+        WriteSection(w, ValueKind.Int, "int");
+        WriteSection(w, ValueKind.Float, "float");
+        WriteSection(w, ValueKind.String, "string");
+        w.WriteEndObject();
+        w.Flush();
+        return _buffer.WrittenSpan;
+    }
+
+    void WriteSection(Utf8JsonWriter w, ValueKind kind, string name)
+    {
+        w.WriteStartObject(name);
+        foreach (var key in _sortedKeys)
+        {
+            var e = _entries[key];
+            if (e.Kind != kind) continue;
+            switch (kind)
+            {
+                case ValueKind.Int:
+                    w.WriteNumber(key, e.Int);
+                    break;
+                case ValueKind.Float:
+                    if (float.IsFinite(e.Float)) w.WriteNumber(key, e.Float);
+                    else w.WriteString(key, NonFiniteName(e.Float));
+                    break;
+                default:
+                    w.WriteString(key, e.String);
+                    break;
+            }
+        }
+        w.WriteEndObject();
+    }
+
+    static string NonFiniteName(float f) => float.IsNaN(f) ? "NaN" : f > 0 ? "Infinity" : "-Infinity";
+
+    // ---- Loading ----
+
+    void Load(string path)
+    {
+        string bak = path + ".bak";
+        string tmp = path + ".tmp";
+
+        var main = ReadCandidate(path);
+        if (main.Entries != null)
+        {
+            Adopt(main.Entries);
+            string leftover = File.Exists(tmp) ? $" (ignored {tmp}, left by an interrupted write)" : "";
+            _log.Info($"preference store: loaded {main.Entries.Count} keys from {path}{leftover}");
+            return;
+        }
+
+        var backup = ReadCandidate(bak);
+        var unfinished = backup.Entries == null ? ReadCandidate(tmp) : default;
+        if (!main.Exists && !backup.Exists && !unfinished.Exists)
+        {
+            _log.Info($"preference store: {path} not found; starting empty");
+            return;
+        }
+
+        // Everything found goes into one log line: what was wrong, what was loaded, where damaged files went.
+        var problems = new List<string>();
+        var notes = new List<string>();
+        problems.Add(main.Exists ? $"{path} is damaged ({main.Problem})" : $"{path} is missing");
+        if (main.Exists)
+        {
+            // Left in place, the damaged file would become the backup on the next save and push out a good one.
+            string? aside = MoveAside(path, path + ".damaged", notes);
+            if (aside != null) notes.Add($"kept the damaged file as {aside}");
+        }
+
+        string? source = null;
+        Dictionary<string, Entry>? recovered = null;
+        if (backup.Entries != null)
+        {
+            source = bak;
+            recovered = backup.Entries;
+        }
+        else
+        {
+            if (backup.Exists)
+            {
+                problems.Add($"{bak} is unusable ({backup.Problem})");
+                string? aside = MoveAside(bak, bak + ".damaged", notes);
+                if (aside != null) notes.Add($"kept the damaged backup as {aside}");
+            }
+            if (unfinished.Entries != null)
+            {
+                source = tmp;
+                recovered = unfinished.Entries;
+            }
+            else if (unfinished.Exists)
+            {
+                problems.Add($"{tmp} is an unfinished write ({unfinished.Problem})");
+            }
+        }
+
+        if (recovered != null)
+        {
+            Adopt(recovered);
+            problems.Add($"recovered {recovered.Count} keys from {source}");
+        }
+        else
+        {
+            problems.Add("starting empty");
+        }
+        problems.AddRange(notes);
+        string message = "preference store: " + string.Join("; ", problems);
+        // A torn first write is an expected crash outcome; an empty start after damaged saves means data was lost.
+        if (recovered == null && (main.Exists || backup.Exists)) _log.Error(message);
+        else _log.Warning(message);
+        // Rewrite the file at the next save so the next start finds a sound one and says nothing.
+        _dirty = true;
+    }
+
+    void Adopt(Dictionary<string, Entry> entries)
+    {
+        _entries.Clear();
+        foreach (var (key, entry) in entries) _entries[key] = entry;
+    }
+
+    static string? MoveAside(string from, string preferred, List<string> notes)
+    {
+        string to = preferred;
+        for (int n = 2; File.Exists(to) || Directory.Exists(to); n++) to = $"{preferred}.{n}";
+        try
+        {
+            File.Move(from, to);
+            return to;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            notes.Add($"could not move {from} aside ({e.Message})");
+            return null;
+        }
+    }
+
+    static Candidate ReadCandidate(string path)
+    {
+        if (!File.Exists(path)) return default;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new Candidate(true, null, $"unreadable: {e.Message}");
+        }
+        var entries = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        string? problem = Parse(bytes, entries);
+        return problem == null ? new Candidate(true, entries, null) : new Candidate(true, null, problem);
+    }
+
+    /// <summary>Fills <paramref name="entries"/> from the file's bytes; returns why they are unusable, or null.</summary>
+    static string? Parse(byte[] bytes, Dictionary<string, Entry> entries)
+    {
+        ReadOnlyMemory<byte> json = bytes;
+        // Tolerate a byte-order mark added by a text editor.
+        if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
+        if (json.IsEmpty) return "empty file";
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json);
+        }
+        catch (JsonException e)
+        {
+            return $"not valid JSON, perhaps truncated: {e.Message}";
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return $"top level is {root.ValueKind}, not an object";
+            bool sawFormat = false;
+            foreach (var section in root.EnumerateObject())
+            {
+                string? problem = section.Name switch
+                {
+                    "format" => CheckFormat(section.Value, ref sawFormat),
+                    "int" => ParseSection(section.Value, ValueKind.Int, "int", entries),
+                    "float" => ParseSection(section.Value, ValueKind.Float, "float", entries),
+                    "string" => ParseSection(section.Value, ValueKind.String, "string", entries),
+                    _ => $"unexpected member \"{section.Name}\"",
+                };
+                if (problem != null) return problem;
+            }
+            return sawFormat ? null : "no \"format\" member";
+        }
+    }
+
+    static string? CheckFormat(JsonElement value, ref bool sawFormat)
+    {
+        if (sawFormat) return "\"format\" appears twice";
+        sawFormat = true;
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int format)) return "\"format\" is not an integer";
+        return format == FormatVersion ? null : $"unsupported format {format}";
+    }
+
+    static string? ParseSection(JsonElement section, ValueKind kind, string name, Dictionary<string, Entry> entries)
+    {
+        if (section.ValueKind != JsonValueKind.Object) return $"\"{name}\" is {section.ValueKind}, not an object";
+        foreach (var item in section.EnumerateObject())
+        {
+            Entry entry;
+            var v = item.Value;
+            switch (kind)
+            {
+                case ValueKind.Int:
+                    if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i))
+                        return $"\"{name}\".\"{item.Name}\" is not a 32-bit integer";
+                    entry = new Entry(ValueKind.Int, i, 0f, null);
+                    break;
+                case ValueKind.Float:
+                    if (!TryReadFloat(v, out float f)) return $"\"{name}\".\"{item.Name}\" is not a float";
+                    entry = new Entry(ValueKind.Float, 0, f, null);
+                    break;
+                default:
+                    if (v.ValueKind != JsonValueKind.String) return $"\"{name}\".\"{item.Name}\" is not a string";
+                    entry = new Entry(ValueKind.String, 0, 0f, v.GetString());
+                    break;
+            }
+            // The writer never repeats a key unless two keys with lone surrogates both became U+FFFD; the later wins.
+            entries[item.Name] = entry;
+        }
+        return null;
+    }
+
+    static bool TryReadFloat(JsonElement v, out float f)
+    {
+        if (v.ValueKind == JsonValueKind.Number)
+            // A number too large for a float parses as infinity; the writer never produces one.
+            return v.TryGetSingle(out f) && float.IsFinite(f);
+        if (v.ValueKind == JsonValueKind.String)
+        {
+            switch (v.GetString())
+            {
+                case "NaN": f = float.NaN; return true;
+                case "Infinity": f = float.PositiveInfinity; return true;
+                case "-Infinity": f = float.NegativeInfinity; return true;
+            }
+        }
+        f = 0f;
+        return false;
+    }
+
+    static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>One file's outcome: absent, parsed into entries, or present but unusable for the given reason.</summary>
+    readonly record struct Candidate(bool Exists, Dictionary<string, Entry>? Entries, string? Problem);
+
+    enum ValueKind : byte
+    {
+        Int,
+        Float,
+        String,
+    }
+
+    readonly struct Entry(ValueKind kind, int intValue, float floatValue, string? stringValue)
+    {
+        public ValueKind Kind { get; } = kind;
+        public int Int { get; } = intValue;
+        public float Float { get; } = floatValue;
+        public string? String { get; } = stringValue;
+
+        /// <summary>Same kind and value; floats compare by bits so NaN matches NaN and 0 differs from -0.</summary>
+        public bool SameAs(in Entry other) => Kind == other.Kind && Kind switch
+        {
+            ValueKind.Int => Int == other.Int,
+            ValueKind.Float => BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(other.Float),
+            _ => string.Equals(String, other.String, StringComparison.Ordinal),
+        };
+    }
+}
