@@ -1,0 +1,7 @@
+namespace Holdout.Engine.Core;
+
+/// <summary>Yielded by a routine: wait this many frames.</summary>
+public sealed class WaitFrames(int frames)
+{
+    public int Frames { get; } = frames;
+}

@@ -1,0 +1,399 @@
+using System.Collections;
+using Holdout.Engine.Diagnostics;
+using Holdout.Engine.Input;
+using Holdout.Engine.Storage;
+
+namespace Holdout.Engine.Core;
+
+/// <summary>
+/// One running game: its scenes and objects, clock, delayed calls, routines, services, input, preference store,
+/// log and random source. Nothing is global, so any number of worlds can run side by side.
+/// <see cref="Tick"/> runs one frame, always in this order:
+/// 1. input (edges, axes, pointer; tap and drag delivery);
+/// 2. clock;
+/// 3. fixed physics steps of game time, with their callbacks (none while the time scale or step is 0);
+/// 4. pending start callbacks, then each-frame callbacks;
+/// 5. due delayed calls, then waiting routines, then the systems' frame work (tweens);
+/// 6. after-frame callbacks; destruction of what was marked; scene loads and unloads; systems' end of frame;
+///    the preference store and the log write what changed.
+/// </summary>
+public sealed class World : IDisposable
+{
+    /// <summary>Physics steps one frame may run; a longer backlog is dropped.</summary>
+    public const int MaxFixedStepsPerFrame = 8;
+
+    [ThreadStatic] static World? _current;
+
+    readonly List<WorldSystem> _systems = [];
+    double _fixedAccumulator;
+    int _nextInstanceId;
+    int _constructionDepth;
+    readonly List<SceneObject> _constructed = [];
+    SceneObject? _dragTarget;
+    bool _quit;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        DataFolder = options.DataFolder;
+        Log = new EngineLog(DataFolder == null ? null : Path.Combine(DataFolder, "logs"), options.LogToStandardError);
+        Log.Stamp = () => (Clock.FrameCount < 0 ? 0 : Clock.FrameCount, Clock.Time);
+        Random = new GameRandom(options.Seed ?? Environment.TickCount);
+        Prefs = new PreferenceStore(DataFolder == null ? null : Path.Combine(DataFolder, "prefs.json"), Log);
+        Index = new ObjectIndex();
+        Lifecycle = new Lifecycle(this);
+        Messages = new Messages(this);
+        Scheduler = new Scheduler(this);
+        Routines = new RoutineRunner(this);
+        Scenes = new SceneManager(this);
+    }
+
+    /// <summary>The world whose frame is running on this thread, for the few class-wide members that need one.</summary>
+    public static World? Current => _current;
+
+    public string? DataFolder { get; }
+
+    public Clock Clock { get; } = new();
+
+    public GameRandom Random { get; }
+
+    public EngineLog Log { get; }
+
+    public PreferenceStore Prefs { get; }
+
+    public InputState Input { get; } = new();
+
+    public SceneManager Scenes { get; }
+
+    internal ObjectIndex Index { get; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal Messages Messages { get; }
+
+    internal Scheduler Scheduler { get; }
+
+    internal RoutineRunner Routines { get; }
+
+    /// <summary>Delayed and repeating calls still to run.</summary>
+    public int PendingCallCount => Scheduler.PendingCount;
+
+    public bool HasQuit => _quit;
+
+    /// <summary>Adds a service; it is ticked from the next frame on.</summary>
+    public T AddSystem<T>(T system) where T : WorldSystem
+    {
+        if (system.World != this) throw new ArgumentException("the system belongs to another world");
+        _systems.Add(system);
+        return system;
+    }
+
+    /// <summary>The first system of type T, else null.</summary>
+    public T? GetSystem<T>() where T : WorldSystem
+    {
+        foreach (var s in _systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>Runs one frame that took <paramref name="realSeconds"/> of real time.</summary>
+    public void Tick(float realSeconds)
+    {
+        if (_quit) return;
+        var previous = _current;
+        _current = this;
+        try
+        {
+            Input.BeginFrame(Clock.FrameCount + 1, MathF.Min(Math.Max(realSeconds, 0), Clock.MaximumFrameTime));
+            DeliverPointer();
+            Clock.Advance(realSeconds);
+            RunFixedSteps();
+            Lifecycle.RunStarts();
+            Lifecycle.RunFrame();
+            Scheduler.RunDue();
+            Routines.RunAll();
+            RunSystems(SystemStep.Frame, 0);
+            Lifecycle.RunAfterFrame();
+            Lifecycle.ProcessDestruction();
+            Scenes.ProcessPending();
+            RunSystems(SystemStep.EndFrame, 0);
+            Prefs.EndFrame();
+            Log.Flush();
+        }
+        finally
+        {
+            _current = previous;
+        }
+    }
+
+    void RunFixedSteps()
+    {
+        float step = Clock.FixedStep;
+        if (step <= 0 || Clock.TimeScale <= 0 || _systems.Count == 0)
+        {
+            _fixedAccumulator = 0;
+            return;
+        }
+        _fixedAccumulator += Clock.FrameTime;
+        int steps = 0;
+        // A small tolerance keeps 50 steps in one second of 1/60 frames despite rounding.
+        while (_fixedAccumulator >= step - 1e-6)
+        {
+            if (steps == MaxFixedStepsPerFrame)
+            {
+                _fixedAccumulator = 0;
+                break;
+            }
+            _fixedAccumulator -= step;
+            steps++;
+            Clock.BeginFixedStep(step);
+            try { RunSystems(SystemStep.Fixed, step); }
+            finally { Clock.EndFixedStep(); }
+        }
+    }
+
+    void DeliverPointer()
+    {
+        if (Input.GetButtonDown(PointerButton.Primary))
+        {
+            var target = Input.PressTarget ?? Input.Picker?.Pick(Input.PointerPosition);
+            _dragTarget = null;
+            if (target != null && target.ActiveInHierarchy && !target.IsDestroyed)
+            {
+                _dragTarget = target;
+                Deliver(target, static c => c.OnTap(), "tap");
+            }
+        }
+        else if (Input.GetButton(PointerButton.Primary))
+        {
+            if (_dragTarget != null && _dragTarget.ActiveInHierarchy && !_dragTarget.IsDestroyed)
+                Deliver(_dragTarget, static c => c.OnDrag(), "drag");
+        }
+        else _dragTarget = null;
+    }
+
+    /// <summary>Calls a callback on every active, enabled component of an object, each call guarded.</summary>
+    public void Deliver(SceneObject target, Action<Component> callback, string what)
+    {
+        var list = target.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.Active) continue;
+            try { callback(c); }
+            catch (Exception e) { ReportFailure(c, what, e); }
+        }
+    }
+
+    enum SystemStep { Fixed, Frame, EndFrame, Quit }
+
+    void RunSystems(SystemStep step, float fixedStep)
+    {
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            var s = _systems[i];
+            try
+            {
+                switch (step)
+                {
+                    case SystemStep.Fixed: s.FixedStep(fixedStep); break;
+                    case SystemStep.Frame: s.Frame(); break;
+                    case SystemStep.EndFrame: s.EndFrame(); break;
+                    default: s.Quit(); break;
+                }
+            }
+            catch (Exception e) { Log.Exception($"{s.GetType().Name} {step}", e); }
+        }
+    }
+
+    /// <summary>Logs a failure caught from a component's callback; the component's name and object are given.</summary>
+    internal void ReportFailure(Component c, string callback, Exception e)
+    {
+        string where = c.IsAttached ? $"{c.GetType().Name} on {c.Object.Path}" : c.GetType().Name;
+        Log.Exception($"{where} failed in {callback}", e);
+    }
+
+    // ---- objects -------------------------------------------------------------------------------------------
+
+    /// <summary>Creates an active object, a root of the active scene or a child of <paramref name="parent"/>.</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var o = new SceneObject(this, name, ++_nextInstanceId);
+        if (_constructionDepth > 0)
+        {
+            o.UnderConstruction = true;
+            _constructed.Add(o);
+        }
+        Index.Add(o);
+        if (parent != null)
+        {
+            if (parent.Object.World != this) throw new ArgumentException("parent belongs to another world");
+            o.Transform.SetParent(parent, worldPositionStays: false);
+        }
+        else o.AttachToSceneRoots(null);
+        o.UpdateActiveInHierarchy();
+        return o;
+    }
+
+    /// <summary>
+    /// Holds back creation and activation callbacks of every object created until the returned scope ends, then
+    /// runs them in creation order, so that components see the whole build (scene loads and clones use it).
+    /// </summary>
+    public IDisposable BeginConstruction()
+    {
+        _constructionDepth++;
+        return new ConstructionScope(this);
+    }
+
+    sealed class ConstructionScope(World world) : IDisposable
+    {
+        bool _done;
+
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            world.EndConstruction();
+        }
+    }
+
+    void EndConstruction()
+    {
+        if (--_constructionDepth > 0) return;
+        var built = _constructed.ToArray();
+        _constructed.Clear();
+        foreach (var o in built) o.UnderConstruction = false;
+        foreach (var o in built)
+        {
+            if (o.IsDestroyed) continue;
+            // Roots of the build carry their subtree; objects parented under existing ones too.
+            var parent = o.Transform.Parent?.Object;
+            if (parent != null && Array.IndexOf(built, parent) >= 0) continue;
+            Lifecycle.RefreshActivation(o);
+        }
+    }
+
+    /// <summary>
+    /// A deep copy of an object and its subtree: names, tags, layers, active flags, local poses, components with
+    /// their enabled flags and public fields; private fields start from construction defaults; references into the
+    /// template's subtree point into the copy. The root is named "&lt;template&gt;(Clone)". Callbacks of the copy
+    /// run once the whole copy exists.
+    /// </summary>
+    public SceneObject Clone(SceneObject template, Transform? parent = null) => Cloner.Clone(this, template, parent);
+
+    public SceneObject Clone(SceneObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
+    {
+        var o = Cloner.Clone(this, template, parent, position, rotation);
+        return o;
+    }
+
+    /// <summary>Destroys an object and its subtree at the end of this frame, or after a delay in game seconds.</summary>
+    public void Destroy(SceneObject obj, float delay = 0f)
+    {
+        if (obj.IsDestroyed || obj.World != this) return;
+        if (delay > 0) Scheduler.Schedule(() => Lifecycle.MarkDestroy(obj), delay);
+        else Lifecycle.MarkDestroy(obj);
+    }
+
+    /// <summary>Removes a component at the end of this frame, or after a delay in game seconds.</summary>
+    public void Destroy(Component component, float delay = 0f)
+    {
+        if (component.IsDestroyed || !component.IsAttached) return;
+        if (delay > 0) Scheduler.Schedule(() => { if (component.IsAttached) Lifecycle.MarkDestroy(component); }, delay);
+        else Lifecycle.MarkDestroy(component);
+    }
+
+    // ---- lookups ---------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// An active object by scene path ("A/B/C" from a root object of any loaded scene) or, for a name without
+    /// "/", the first active object of that name anywhere. Null when missing or inactive.
+    /// </summary>
+    public SceneObject? Find(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        if (path.IndexOf('/') < 0) return Index.FirstActiveByName(path);
+        var span = path.AsSpan().TrimStart('/');
+        int slash = span.IndexOf('/');
+        var rootName = slash < 0 ? span : span[..slash];
+        var rest = slash < 0 ? ReadOnlySpan<char>.Empty : span[(slash + 1)..];
+        foreach (var scene in Scenes.LoadedScenes)
+        {
+            foreach (var root in scene.RootList)
+            {
+                if (!root.ActiveInHierarchy || root.IsDestroyed || root.UnderConstruction || !rootName.SequenceEqual(root.Name)) continue;
+                var found = Descend(root, rest);
+                if (found != null) return found;
+            }
+        }
+        return null;
+    }
+
+    static SceneObject? Descend(SceneObject from, ReadOnlySpan<char> rest)
+    {
+        if (rest.IsEmpty) return from;
+        int slash = rest.IndexOf('/');
+        var name = slash < 0 ? rest : rest[..slash];
+        var next = slash < 0 ? ReadOnlySpan<char>.Empty : rest[(slash + 1)..];
+        if (name.IsEmpty) return Descend(from, next);
+        foreach (var child in from.Transform.Children)
+        {
+            var o = child.Object;
+            if (!o.ActiveInHierarchy || o.IsDestroyed || !name.SequenceEqual(o.Name)) continue;
+            var found = Descend(o, next);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>The first active object with this tag, else null.</summary>
+    public SceneObject? FindWithTag(string tag) => Index.FirstActiveByTag(tag);
+
+    /// <summary>Appends every active object with this tag to <paramref name="results"/>; returns how many.</summary>
+    public int FindAllWithTag(string tag, List<SceneObject> results) => Index.AllActiveByTag(tag, results);
+
+    public int CountWithTag(string tag) => Index.CountActiveByTag(tag);
+
+    /// <summary>Every live object with this name, active or not (tools and tests).</summary>
+    public IReadOnlyList<SceneObject> FindAllByName(string name) => Index.AllByName(name);
+
+    // ---- calls, messages, routines -----------------------------------------------------------------------
+
+    internal bool CallLater(Component target, string method, float delay) => Scheduler.Schedule(target, method, delay);
+
+    internal bool CallRepeating(Component target, string method, float first, float interval) =>
+        Scheduler.Schedule(target, method, first, Math.Max(0f, interval));
+
+    internal Routine StartRoutine(Component owner, IEnumerator body) => Routines.Start(owner, body);
+
+    /// <summary>Runs engine work after a delay in game seconds; cancelled with its owner's destruction.</summary>
+    public void After(float delay, Action action, Component? owner = null) => Scheduler.Schedule(action, delay, owner);
+
+    // ---- quitting ----------------------------------------------------------------------------------------------
+
+    /// <summary>Runs the quit callbacks, writes the preference store and closes the log. Ticks do nothing after.</summary>
+    public void Quit()
+    {
+        if (_quit) return;
+        var previous = _current;
+        _current = this;
+        try
+        {
+            Lifecycle.RunQuit();
+            RunSystems(SystemStep.Quit, 0);
+            Prefs.Flush();
+            Log.Flush();
+        }
+        finally
+        {
+            _current = previous;
+            _quit = true;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_quit) Quit();
+        Log.Dispose();
+    }
+}
