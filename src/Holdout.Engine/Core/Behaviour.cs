@@ -1,7 +1,9 @@
 using System.Collections;
 using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Input;
+using Holdout.Engine.Physics;
 using Holdout.Engine.Storage;
+using Holdout.Engine.Tweens;
 
 namespace Holdout.Engine.Core;
 
@@ -22,6 +24,10 @@ public abstract class Behaviour : Component
     protected GameRandom Random => World.Random;
 
     protected SceneManager Scenes => World.Scenes;
+
+    protected PhysicsWorld Physics => World.Physics;
+
+    protected TweenSystem Tweens => World.Tweens;
 
     /// <summary>Calls the named method of this component after <paramref name="delay"/> seconds of game time.</summary>
     public void CallLater(string method, float delay) => World.CallLater(this, method, delay);

@@ -1,7 +1,9 @@
 using System.Collections;
 using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Input;
+using Holdout.Engine.Physics;
 using Holdout.Engine.Storage;
+using Holdout.Engine.Tweens;
 
 namespace Holdout.Engine.Core;
 
@@ -31,6 +33,8 @@ public sealed class World : IDisposable
     readonly List<SceneObject> _constructed = [];
     SceneObject? _dragTarget;
     bool _quit;
+    PhysicsWorld? _physics;
+    TweenSystem? _tweens;
 
     public World(WorldOptions? options = null)
     {
@@ -64,6 +68,15 @@ public sealed class World : IDisposable
     public InputState Input { get; } = new();
 
     public SceneManager Scenes { get; }
+
+    /// <summary>Rigid bodies, colliders, contacts, triggers and queries; created on first use.</summary>
+    public PhysicsWorld Physics => _physics ??= AddSystem(new PhysicsWorld(this));
+
+    /// <summary>Property tweens on game or real time; created on first use.</summary>
+    public TweenSystem Tweens => _tweens ??= AddSystem(new TweenSystem(this));
+
+    /// <summary>True once something used physics, so worlds without bodies pay nothing for it.</summary>
+    public bool HasPhysics => _physics != null;
 
     internal ObjectIndex Index { get; }
 
