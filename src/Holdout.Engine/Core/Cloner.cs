@@ -65,7 +65,7 @@ internal static class Cloner
             CopyPublicFields(src, copy, map);
             copy.Enabled = src.Enabled;
             copyObject.AddComponent(copy);
-            copy.CopyFrom(src, map);
+            copy.InvokeCopyFrom(src, map);
         }
     }
 

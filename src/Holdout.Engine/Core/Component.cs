@@ -72,44 +72,62 @@ public abstract class Component
 
     public override string ToString() => _object == null ? GetType().Name : $"{GetType().Name} on {_object.Path}";
 
+    // The world calls the callbacks through these, so that subclasses in any assembly override them as protected.
+    internal void InvokeAttached() => OnAttached();
+    internal void InvokeCopyFrom(Component source, CloneMap map) => CopyFrom(source, map);
+    internal void InvokeRemovedFromWorld() => OnRemovedFromWorld();
+    internal void InvokeCreate() => OnCreate();
+    internal void InvokeActivate() => OnActivate();
+    internal void InvokeStart() => OnStart();
+    internal void InvokeFrame() => OnFrame();
+    internal void InvokeAfterFrame() => OnAfterFrame();
+    internal void InvokeDeactivate() => OnDeactivate();
+    internal void InvokeDestruction() => OnDestruction();
+    internal void InvokeQuit() => OnQuit();
+    internal void InvokeContact(Contact contact) => OnContact(contact);
+    internal void InvokeTriggerEntry(Collider other) => OnTriggerEntry(other);
+    internal void InvokeTriggerExit(Collider other) => OnTriggerExit(other);
+    internal void InvokeTap() => OnTap();
+    internal void InvokeDrag() => OnDrag();
+
     /// <summary>Right after the component is attached, before any lifecycle callback; engine components set up here.</summary>
-    protected internal virtual void OnAttached() { }
+    protected virtual void OnAttached() { }
 
     /// <summary>
     /// Copies state from the component this one is cloned from, after the public fields were copied.
     /// <paramref name="map"/> translates references into the template's hierarchy to the copy.
     /// </summary>
-    protected internal virtual void CopyFrom(Component source, CloneMap map) { }
+    protected virtual void CopyFrom(Component source, CloneMap map) { }
 
     /// <summary>After destruction, when the component leaves the world for good; engine components release what they hold.</summary>
-    protected internal virtual void OnRemovedFromWorld() { }
+    protected virtual void OnRemovedFromWorld() { }
 
-    protected internal virtual void OnCreate() { }
+    protected virtual void OnCreate() { }
 
-    protected internal virtual void OnActivate() { }
+    protected virtual void OnActivate() { }
 
-    protected internal virtual void OnStart() { }
+    protected virtual void OnStart() { }
 
-    protected internal virtual void OnFrame() { }
+    protected virtual void OnFrame() { }
 
-    protected internal virtual void OnAfterFrame() { }
+    protected virtual void OnAfterFrame() { }
 
-    protected internal virtual void OnDeactivate() { }
+    protected virtual void OnDeactivate() { }
 
-    protected internal virtual void OnDestruction() { }
+    protected virtual void OnDestruction() { }
 
-    protected internal virtual void OnQuit() { }
+    protected virtual void OnQuit() { }
 
     /// <summary>A physics contact began between a collider of this object (or of its rigid body) and another.</summary>
-    protected internal virtual void OnContact(Contact contact) { }
+    protected virtual void OnContact(Contact contact) { }
 
-    protected internal virtual void OnTriggerEntry(Collider other) { }
+    protected virtual void OnTriggerEntry(Collider other) { }
 
-    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
 
     /// <summary>The primary pointer went down on this object's collider.</summary>
-    protected internal virtual void OnTap() { }
+    protected virtual void OnTap() { }
 
     /// <summary>Each frame the primary pointer stays down after a tap on this object's collider.</summary>
-    protected internal virtual void OnDrag() { }
+    protected virtual void OnDrag() { }
 }

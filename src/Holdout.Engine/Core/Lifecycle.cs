@@ -31,7 +31,7 @@ internal sealed class Lifecycle
         {
             c.Created = true;
             c.Order = ++_order;
-            try { c.OnCreate(); }
+            try { c.InvokeCreate(); }
             catch (Exception e) { Fail(c, "creation", e); }
             // Creation may have changed the object's state.
             live = obj.ActiveInHierarchy && !obj.UnderConstruction && !c.IsDestroyed && !obj.IsDestroyed;
@@ -41,7 +41,7 @@ internal sealed class Lifecycle
         {
             c.Active = true;
             Register(c);
-            try { c.OnActivate(); }
+            try { c.InvokeActivate(); }
             catch (Exception e) { Fail(c, "activation", e); }
         }
         else if (!wantActive && c.Active)
@@ -49,7 +49,7 @@ internal sealed class Lifecycle
             c.Active = false;
             Unregister(c);
             if (!obj.ActiveInHierarchy || obj.IsDestroying || c.IsDestroying) _world.Routines.StopAll(c);
-            try { c.OnDeactivate(); }
+            try { c.InvokeDeactivate(); }
             catch (Exception e) { Fail(c, "deactivation", e); }
         }
     }
@@ -94,7 +94,7 @@ internal sealed class Lifecycle
             if (!c.Active) continue; // started on its next activation
             c.Started = true;
             if ((c.Callbacks & CallbackMask.Start) == 0) continue;
-            try { c.OnStart(); }
+            try { c.InvokeStart(); }
             catch (Exception e) { Fail(c, "start", e); }
         }
         _startRun.Clear();
@@ -107,7 +107,7 @@ internal sealed class Lifecycle
         {
             var c = items[i];
             if (!c.Active || !c.Started) continue;
-            try { c.OnFrame(); }
+            try { c.InvokeFrame(); }
             catch (Exception e) { Fail(c, "frame", e); }
         }
         _frame.ClearSnapshot(n);
@@ -120,7 +120,7 @@ internal sealed class Lifecycle
         {
             var c = items[i];
             if (!c.Active || !c.Started) continue;
-            try { c.OnAfterFrame(); }
+            try { c.InvokeAfterFrame(); }
             catch (Exception e) { Fail(c, "after-frame", e); }
         }
         _afterFrame.ClearSnapshot(n);
@@ -139,7 +139,7 @@ internal sealed class Lifecycle
         foreach (var c in obj.ComponentList.ToArray())
         {
             if (!c.Created || c.IsDestroyed) continue;
-            try { c.OnQuit(); }
+            try { c.InvokeQuit(); }
             catch (Exception e) { Fail(c, "quit", e); }
         }
         foreach (var child in obj.Transform.Children.ToArray()) QuitSubtree(child.Object);
@@ -191,7 +191,7 @@ internal sealed class Lifecycle
         Sync(c); // deactivates: IsDestroying is set
         if (c.Created)
         {
-            try { c.OnDestruction(); }
+            try { c.InvokeDestruction(); }
             catch (Exception e) { Fail(c, "destruction", e); }
         }
         Finish(c);
@@ -218,7 +218,7 @@ internal sealed class Lifecycle
             c.Active = false;
             Unregister(c);
             _world.Routines.StopAll(c);
-            try { c.OnDeactivate(); }
+            try { c.InvokeDeactivate(); }
             catch (Exception e) { Fail(c, "deactivation", e); }
         }
         var children = obj.Transform.Children;
@@ -234,7 +234,7 @@ internal sealed class Lifecycle
             if (c.IsDestroyed) continue;
             if (c.Created)
             {
-                try { c.OnDestruction(); }
+                try { c.InvokeDestruction(); }
                 catch (Exception e) { Fail(c, "destruction", e); }
             }
             Finish(c);
@@ -253,7 +253,7 @@ internal sealed class Lifecycle
         if (c.Active) { c.Active = false; Unregister(c); }
         _world.Scheduler.CancelAll(c);
         _world.Routines.StopAll(c);
-        c.OnRemovedFromWorld();
+        c.InvokeRemovedFromWorld();
     }
 
     void Fail(Component c, string callback, Exception e) => _world.ReportFailure(c, callback, e);

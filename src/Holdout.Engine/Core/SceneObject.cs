@@ -118,11 +118,11 @@ public sealed class SceneObject
     /// unless the object is still being built or inactive.</summary>
     public Component AddComponent(Component component)
     {
-        if (component.Object != null) throw new InvalidOperationException("component is already attached");
+        if (component.IsAttached) throw new InvalidOperationException("component is already attached");
         if (IsDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed '{_name}'");
         component.Attach(this);
         ComponentList.Add(component);
-        component.OnAttached();
+        component.InvokeAttached();
         World.Lifecycle.Sync(component);
         return component;
     }

@@ -174,19 +174,19 @@ public sealed class World : IDisposable
             if (target != null && target.ActiveInHierarchy && !target.IsDestroyed)
             {
                 _dragTarget = target;
-                Deliver(target, static c => c.OnTap(), "tap");
+                Deliver(target, static c => c.InvokeTap(), "tap");
             }
         }
         else if (Input.GetButton(PointerButton.Primary))
         {
             if (_dragTarget != null && _dragTarget.ActiveInHierarchy && !_dragTarget.IsDestroyed)
-                Deliver(_dragTarget, static c => c.OnDrag(), "drag");
+                Deliver(_dragTarget, static c => c.InvokeDrag(), "drag");
         }
         else _dragTarget = null;
     }
 
     /// <summary>Calls a callback on every active, enabled component of an object, each call guarded.</summary>
-    public void Deliver(SceneObject target, Action<Component> callback, string what)
+    internal void Deliver(SceneObject target, Action<Component> callback, string what)
     {
         var list = target.ComponentList;
         for (int i = 0; i < list.Count; i++)
