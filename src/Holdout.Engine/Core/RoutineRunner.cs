@@ -50,7 +50,7 @@ internal sealed class RoutineRunner(World world)
         switch (r.Waiting)
         {
             case null: return true;
-            case WaitSeconds: return clock.TimeExact + 1e-9 >= r.WakeAt;
+            case WaitSeconds: return clock.TimeExact + 1e-5 >= r.WakeAt;
             case WaitRealSeconds: return clock.UnscaledTime + 1e-6 >= r.WakeAt;
             case WaitFrames: return clock.FrameCount >= r.WakeFrame;
             case WaitUntil u:

@@ -87,7 +87,8 @@ internal sealed class Scheduler(World world)
         while (_count > 0)
         {
             ref var top = ref _heap[0];
-            if (top.Due > now + 1e-9 || top.Seq > limit) break;
+            // Delays arrive as floats and game time sums float frame times, so allow for their rounding.
+            if (top.Due > now + 1e-5 || top.Seq > limit) break;
             var e = Pop();
             if (e.Cancelled) { _cancelled--; continue; }
             if (e.Target != null && e.Target.IsDestroyed) continue;
