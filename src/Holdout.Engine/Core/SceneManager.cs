@@ -68,8 +68,8 @@ public sealed class SceneManager
     public Scene Load(int buildIndex)
     {
         if (!_registry.ContainsKey(buildIndex)) throw new ArgumentException($"no scene is registered under build index {buildIndex}");
-        for (int i = _loaded.Count - 1; i >= 0; i--)
-            if (_loaded[i] != _kept) UnloadNow(_loaded[i]);
+        foreach (var old in _loaded.ToArray())
+            if (old != _kept) UnloadNow(old, replaceActive: false);
         var scene = LoadNow(buildIndex);
         ActiveScene = scene;
         _world.Lifecycle.ProcessDestruction();
@@ -178,7 +178,7 @@ public sealed class SceneManager
         return scene;
     }
 
-    void UnloadNow(Scene scene)
+    void UnloadNow(Scene scene, bool replaceActive = true)
     {
         foreach (var root in scene.RootList) _world.Lifecycle.MarkDestroy(root);
         _world.Lifecycle.ProcessDestruction();
@@ -186,7 +186,7 @@ public sealed class SceneManager
         scene.IsValid = false;
         scene.RootList.Clear();
         _loaded.Remove(scene);
-        if (ActiveScene == scene) ActiveScene = FirstRegularScene() ?? NewScene(-1, "Untitled");
+        if (ActiveScene == scene && replaceActive) ActiveScene = FirstRegularScene() ?? NewScene(-1, "Untitled");
         if (scene.BuildIndex >= 0) _world.Log.Info($"scene unloaded: {scene.Name} ({scene.BuildIndex})");
     }
 
