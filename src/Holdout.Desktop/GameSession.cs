@@ -1,0 +1,54 @@
+using System.Diagnostics;
+using Holdout.Content;
+using Holdout.Engine.Core;
+using Holdout.Engine.Input;
+
+namespace Holdout.Desktop;
+
+/// <summary>
+/// One run of the game: the world, its content and input, ticked frame by frame by the headless loop or the
+/// window, then quit and dumped.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    readonly ProgramOptions _options;
+    readonly Stopwatch _clock = Stopwatch.StartNew();
+
+    public GameSession(ProgramOptions options)
+    {
+        _options = options;
+        string data = DataFolder.Resolve(options.DataDir);
+        Directory.CreateDirectory(data);
+        World = new World(new WorldOptions { Seed = options.Seed, DataFolder = data, LogToStandardError = true });
+        GameContent.Register(World);
+        int start = GameContent.MainScene;
+        if (options.Scene != null)
+        {
+            start = GameContent.FindScene(World, options.Scene);
+            if (start < 0) throw new ArgumentException($"--scene: no scene named {options.Scene}");
+        }
+        if (options.Script != null)
+            World.Input.Source = new ScriptedInput(World, ScriptParser.Parse(File.ReadAllText(options.Script)), World.Input.Source);
+        World.Log.Info($"holdout starting: seed {World.Random.Seed}, data folder {data}");
+        World.Scenes.Load(start);
+    }
+
+    public World World { get; }
+
+    public int FramesRun { get; private set; }
+
+    public void Tick(float realSeconds)
+    {
+        World.Tick(realSeconds);
+        FramesRun++;
+    }
+
+    /// <summary>Quits the world and writes the dump when one was asked for.</summary>
+    public void Finish()
+    {
+        World.Quit();
+        if (_options.Dump != null) DumpWriter.Write(_options.Dump, World, FramesRun, _clock.Elapsed.TotalSeconds, _options.DumpTree);
+    }
+
+    public void Dispose() => World.Dispose();
+}

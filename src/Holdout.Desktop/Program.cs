@@ -1,0 +1,3 @@
+using Holdout.Desktop;
+
+return ProgramMain.Run(args, Console.Out, Console.Error);

@@ -1,0 +1,53 @@
+namespace Holdout.Desktop;
+
+/// <summary>The program: options, then a headless run or the window. Exit codes: 0 done, 1 failed, 2 bad option.</summary>
+public static class ProgramMain
+{
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var (options, problem) = ProgramOptions.Parse(args);
+        if (options == null)
+        {
+            error.WriteLine($"holdout: {problem}");
+            return 2;
+        }
+        if (options.Help)
+        {
+            output.WriteLine(ProgramOptions.Usage);
+            return 0;
+        }
+        if (!options.Headless)
+        {
+            error.WriteLine("holdout: the window is not available in this build yet; run with --headless");
+            return 1;
+        }
+        if (options.Screenshot != null)
+        {
+            error.WriteLine("holdout: --screenshot needs the window (leave out --headless)");
+            return 2;
+        }
+        GameSession session;
+        try { session = new GameSession(options); }
+        catch (Exception e) when (e is ArgumentException or FormatException or IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"holdout: {e.Message}");
+            return 2;
+        }
+        using (session) return RunHeadless(session, options);
+    }
+
+    static int RunHeadless(GameSession session, ProgramOptions options)
+    {
+        bool stop = false;
+        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            int? limit = options.FrameLimit;
+            while (!stop && (limit == null || session.FramesRun < limit)) session.Tick(ProgramOptions.HeadlessFrameTime);
+            session.Finish();
+        }
+        finally { Console.CancelKeyPress -= onCancel; }
+        return 0;
+    }
+}

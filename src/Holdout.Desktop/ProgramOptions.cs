@@ -1,0 +1,102 @@
+using System.Globalization;
+
+namespace Holdout.Desktop;
+
+/// <summary>The command line of the program. <see cref="Parse"/> names the first bad option or value.</summary>
+public sealed class ProgramOptions
+{
+    public const float HeadlessFrameTime = 1f / 60f;
+
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public float? Seconds { get; private set; }
+    public int? Seed { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? Script { get; private set; }
+    public bool Autoplay { get; private set; }
+    public string? Dump { get; private set; }
+    public bool DumpTree { get; private set; }
+    public string? Screenshot { get; private set; }
+    public string? Scene { get; private set; }
+    public int? Width { get; private set; }
+    public int? Height { get; private set; }
+    public bool Fullscreen { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>Frames to run, from --frames or --seconds at 60 frames a second; null runs until closed.</summary>
+    public int? FrameLimit => Frames ?? (Seconds.HasValue ? (int)MathF.Round(Seconds.Value / HeadlessFrameTime) : null);
+
+    public const string Usage = """
+        Usage: holdout [options]
+          --headless          run without a window, 60 frames a second of game time
+          --frames N          stop after N frames
+          --seconds S         stop after S seconds of frames (60 a second)
+          --seed N            seed the random source, so a run repeats exactly
+          --data-dir DIR      keep the save, logs and records in DIR
+          --script FILE       play scripted input (JSON lines: {"frame": 120, "tap": "<scene path>"})
+          --autoplay          let a bot play the game through the interface
+          --dump FILE         write the store and a run summary as JSON at exit
+          --dump-tree         with --dump, also list every object of every loaded scene
+          --screenshot FILE   save a picture of the last frame (window only)
+          --scene NAME        start in the named scene instead of the main one
+          --width N, --height N, --fullscreen   window size and mode
+          --help              show this text
+        """;
+
+    /// <summary>The options, or an error line naming the bad option or value.</summary>
+    public static (ProgramOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new ProgramOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--dump-tree": o.DumpTree = true; break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                case "--frames":
+                    if (!TryInt(Value(), 1, out var frames)) return (null, "--frames needs a whole number of at least 1");
+                    o.Frames = frames;
+                    break;
+                case "--seconds":
+                    if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var secs) || !(secs > 0) || !float.IsFinite(secs))
+                        return (null, "--seconds needs a number above 0");
+                    o.Seconds = secs;
+                    break;
+                case "--seed":
+                    if (!TryInt(Value(), int.MinValue, out var seed)) return (null, "--seed needs a whole number");
+                    o.Seed = seed;
+                    break;
+                case "--width":
+                    if (!TryInt(Value(), 320, out var w)) return (null, "--width needs a whole number of at least 320");
+                    o.Width = w;
+                    break;
+                case "--height":
+                    if (!TryInt(Value(), 240, out var h)) return (null, "--height needs a whole number of at least 240");
+                    o.Height = h;
+                    break;
+                case "--data-dir": if ((o.DataDir = Value()) == null) return (null, "--data-dir needs a folder"); break;
+                case "--script": if ((o.Script = Value()) == null) return (null, "--script needs a file"); break;
+                case "--dump": if ((o.Dump = Value()) == null) return (null, "--dump needs a file"); break;
+                case "--screenshot": if ((o.Screenshot = Value()) == null) return (null, "--screenshot needs a file"); break;
+                case "--scene": if ((o.Scene = Value()) == null) return (null, "--scene needs a scene name"); break;
+                default: return (null, $"unknown option {a} (see --help)");
+            }
+        }
+        if (o.Frames.HasValue && o.Seconds.HasValue) return (null, "--frames and --seconds cannot be used together");
+        if (o.DumpTree && o.Dump == null) return (null, "--dump-tree needs --dump FILE");
+        if (o.Script != null && !File.Exists(o.Script)) return (null, $"--script: no file {o.Script}");
+        return (o, null);
+    }
+
+    static bool TryInt(string? s, int min, out int value) =>
+        int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min;
+}

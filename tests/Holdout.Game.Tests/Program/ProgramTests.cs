@@ -1,0 +1,98 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Holdout.Desktop;
+
+namespace Holdout.Game.Tests.Program;
+
+public sealed class ProgramTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "holdout-program-" + Guid.NewGuid().ToString("N"));
+
+    public ProgramTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = ProgramMain.Run(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Theory]
+    [InlineData("--frames", "ten")]
+    [InlineData("--frames", "0")]
+    [InlineData("--seconds", "-1")]
+    [InlineData("--seed")]
+    [InlineData("--data-dir")]
+    [InlineData("--bogus")]
+    [InlineData("--headless", "--frames", "5", "--seconds", "1")]
+    [InlineData("--headless", "--dump-tree")]
+    [InlineData("--headless", "--script", "/no/such/script.jsonl")]
+    [InlineData("--scene", "no such scene", "--headless", "--frames", "2", "--data-dir", "/tmp/holdout-bad-scene-test")]
+    public void A_bad_option_stops_with_one_line_naming_it_and_exit_code_2(params string[] args)
+    {
+        var (code, _, err) = Run(args);
+        Assert.Equal(2, code);
+        var lines = err.Trim().Split('\n');
+        Assert.Single(lines);
+        Assert.StartsWith("holdout: ", lines[0]);
+        Assert.Contains(args.First(a => a.StartsWith("--", StringComparison.Ordinal) && a != "--headless"), lines[0]);
+    }
+
+    [Fact]
+    public void Help_lists_the_options()
+    {
+        var (code, output, _) = Run("--help");
+        Assert.Equal(0, code);
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--script", "--dump", "--dump-tree" })
+            Assert.Contains(option, output);
+    }
+
+    JsonObject RunAndDump(string name, params string[] extra)
+    {
+        string dump = Path.Combine(_dir, name + ".json");
+        var args = new[] { "--headless", "--frames", "600", "--seed", "1", "--data-dir", Path.Combine(_dir, name), "--dump", dump }.Concat(extra).ToArray();
+        var (code, _, err) = Run(args);
+        Assert.True(code == 0, err);
+        return JsonNode.Parse(File.ReadAllText(dump))!.AsObject();
+    }
+
+    [Fact]
+    public void A_headless_run_dumps_its_frames_and_repeats_exactly_with_the_same_seed()
+    {
+        var first = RunAndDump("a", "--dump-tree");
+        var summary = first["summary"]!.AsObject();
+        Assert.Equal(600, summary["frames"]!.GetValue<int>());
+        Assert.Equal(0, summary["errors"]!.GetValue<int>());
+        Assert.Equal(10f, summary["gameTime"]!.GetValue<float>(), 3);
+        Assert.Equal("menu", summary["scene"]!.GetValue<string>());
+        Assert.NotNull(first["prefs"]);
+        Assert.Contains(first["objects"]!.AsArray(), o => o!["path"]!.GetValue<string>() == "FPS玩家/标准摄像机");
+
+        var second = RunAndDump("b", "--dump-tree");
+        first["summary"]!.AsObject().Remove("realSeconds");
+        second["summary"]!.AsObject().Remove("realSeconds");
+        Assert.Equal(first.ToJsonString(), second.ToJsonString());
+    }
+
+    [Fact]
+    public void A_script_runs_against_the_real_content_and_a_missing_object_is_only_logged()
+    {
+        string script = Path.Combine(_dir, "script.jsonl");
+        File.WriteAllText(script, """
+            {"frame": 5, "tap": "FPS玩家/标准摄像机"}
+            {"frame": 6, "tap": "没有这个/物体"}
+            {"frame": 7, "key": "N"}
+            """);
+        var dump = RunAndDump("scripted", "--script", script);
+        Assert.Equal(0, dump["summary"]!["errors"]!.GetValue<int>());
+        var log = File.ReadAllText(Path.Combine(_dir, "scripted", "logs", "holdout.log"));
+        Assert.Contains("没有这个/物体", log);
+    }
+}
