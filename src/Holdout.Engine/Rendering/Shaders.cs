@@ -1,0 +1,34 @@
+namespace Holdout.Engine.Rendering;
+
+/// <summary>The shader names the renderer knows, and the named properties they read.</summary>
+public static class Shaders
+{
+    /// <summary>Lit by the sun and ambient light, fogged; reads the material colour.</summary>
+    public const string Standard = "Standard";
+
+    /// <summary>The character shader: standard lighting with <see cref="Brightness"/> and <see cref="Dissolve"/>.</summary>
+    public const string Character = "juese";
+
+    /// <summary>A bar filled along u where u &lt; 1 + the x of the <see cref="GaugeMask"/> offset: an offset of
+    /// (−1, 0) draws nothing, (−0.5, 0) half the bar, (0, 0) all of it.</summary>
+    public const string Gauge = "Gauge";
+
+    /// <summary>The material colour alone, no light, no fog.</summary>
+    public const string Unlit = "Unlit";
+
+    /// <summary>A vertical gradient behind everything: "_SkyTint" at the top, the colour at the horizon,
+    /// "_GroundColor" below.</summary>
+    public const string Sky = "Sky";
+
+    /// <summary>Float of <see cref="Character"/>: multiplies the lit colour; 1 is normal.</summary>
+    public const string Brightness = "_liangdu";
+
+    /// <summary>Float of <see cref="Character"/>: 0 whole, 1 fully dissolved away.</summary>
+    public const string Dissolve = "_xiaoshi";
+
+    /// <summary>Texture offset of <see cref="Gauge"/>.</summary>
+    public const string GaugeMask = "_mask";
+
+    /// <summary>The name under which the main colour is also reachable as a named colour.</summary>
+    public const string MainColor = "_Color";
+}
