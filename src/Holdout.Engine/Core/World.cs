@@ -1,7 +1,9 @@
 using System.Collections;
+using Holdout.Engine.Audio;
 using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Input;
 using Holdout.Engine.Physics;
+using Holdout.Engine.Rendering;
 using Holdout.Engine.Storage;
 using Holdout.Engine.Tweens;
 
@@ -35,6 +37,8 @@ public sealed class World : IDisposable
     bool _quit;
     PhysicsWorld? _physics;
     TweenSystem? _tweens;
+    RenderSystem? _rendering;
+    AudioSystem? _audio;
 
     public World(WorldOptions? options = null)
     {
@@ -74,6 +78,13 @@ public sealed class World : IDisposable
 
     /// <summary>Property tweens on game or real time; created on first use.</summary>
     public TweenSystem Tweens => _tweens ??= AddSystem(new TweenSystem(this));
+
+    /// <summary>Cameras, renderers, lights, labels, particle effects and the screen, render and quality settings the
+    /// backend draws from; created on first use.</summary>
+    public RenderSystem Rendering => _rendering ??= AddSystem(new RenderSystem(this));
+
+    /// <summary>Audio sources, the listener and the events the backend plays from; created on first use.</summary>
+    public AudioSystem Audio => _audio ??= AddSystem(new AudioSystem(this));
 
     /// <summary>True once something used physics, so worlds without bodies pay nothing for it.</summary>
     public bool HasPhysics => _physics != null;
