@@ -3,6 +3,7 @@ using Holdout.Engine.Audio;
 using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Input;
 using Holdout.Engine.Physics;
+using Holdout.Engine.Platform;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Storage;
 using Holdout.Engine.Tweens;
@@ -37,6 +38,7 @@ public sealed class World : IDisposable
     bool _quit;
     PhysicsWorld? _physics;
     TweenSystem? _tweens;
+    PlatformSystem? _platform;
     RenderSystem? _rendering;
     AudioSystem? _audio;
 
@@ -78,6 +80,9 @@ public sealed class World : IDisposable
 
     /// <summary>Property tweens on game or real time; created on first use.</summary>
     public TweenSystem Tweens => _tweens ??= AddSystem(new TweenSystem(this));
+
+    /// <summary>Downloads, network reachability, URL opening and application info; created on first use.</summary>
+    public PlatformSystem Platform => _platform ??= AddSystem(new PlatformSystem(this));
 
     /// <summary>Cameras, renderers, lights, labels, particle effects and the screen, render and quality settings the
     /// backend draws from; created on first use.</summary>
