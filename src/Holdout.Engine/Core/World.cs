@@ -109,6 +109,38 @@ public sealed class World : IDisposable
 
     public bool HasQuit => _quit;
 
+    readonly Dictionary<Type, object> _singletons = [];
+
+    /// <summary>
+    /// The one instance of a class-wide manager in this world (the ad and analytics gateways), or null.
+    /// Class-wide members read it through <see cref="Current"/>, so parallel worlds never share one.
+    /// </summary>
+    public T? GetSingleton<T>() where T : class => _singletons.TryGetValue(typeof(T), out var o) ? (T)o : null;
+
+    /// <summary>Registers (or with null, clears) the one instance of a class-wide manager.</summary>
+    public void SetSingleton<T>(T? instance) where T : class
+    {
+        if (instance == null) _singletons.Remove(typeof(T));
+        else _singletons[typeof(T)] = instance;
+    }
+
+    /// <summary>Makes this world <see cref="Current"/> on this thread until the scope ends (tests and tools
+    /// calling component code outside a frame).</summary>
+    public IDisposable MakeCurrent() => new CurrentScope(this);
+
+    sealed class CurrentScope : IDisposable
+    {
+        readonly World? _previous;
+
+        public CurrentScope(World world)
+        {
+            _previous = _current;
+            _current = world;
+        }
+
+        public void Dispose() => _current = _previous;
+    }
+
     /// <summary>Adds a service; it is ticked from the next frame on.</summary>
     public T AddSystem<T>(T system) where T : WorldSystem
     {
