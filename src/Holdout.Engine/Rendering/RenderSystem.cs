@@ -28,6 +28,9 @@ public sealed class RenderSystem : WorldSystem
 
     public Screen Screen { get; } = new();
 
+    /// <summary>Full-window brightness and lens effects of the main camera, applied after everything is drawn.</summary>
+    public ScreenEffects Effects { get; } = new();
+
     public RenderSettings Settings { get; } = new();
 
     public QualitySettings Quality { get; }
