@@ -4,6 +4,7 @@ using Holdout.Bench;
 var all = new List<IBenchmark>
 {
     new FrameBench(),
+    new TweenBench(),
 };
 
 var chosen = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name, StringComparer.OrdinalIgnoreCase)).ToList();
