@@ -117,10 +117,6 @@ public sealed class Tween
 
     internal int Version => _version;
 
-    internal TweenKind Kind => _kind;
-
-    internal Transform? AnimatedTransform => _transform;
-
     // ---- configuration -------------------------------------------------------------------------------------
 
     /// <summary>Waits this many seconds (on the tween's clock) before beginning. No effect once begun.</summary>
