@@ -370,10 +370,22 @@ public sealed class World : IDisposable
     /// An active object by scene path ("A/B/C" from a root object of any loaded scene) or, for a name without
     /// "/", the first active object of that name anywhere. Null when missing or inactive.
     /// </summary>
-    public SceneObject? Find(string path)
+    public SceneObject? Find(string path) => Find(path, includeInactive: false);
+
+    /// <summary>
+    /// Like <see cref="Find(string)"/>; with <paramref name="includeInactive"/> the objects on the path may be
+    /// inactive, so that a panel switched off can be found in order to switch it on.
+    /// </summary>
+    public SceneObject? Find(string path, bool includeInactive)
     {
         if (string.IsNullOrEmpty(path)) return null;
-        if (path.IndexOf('/') < 0) return Index.FirstActiveByName(path);
+        if (path.IndexOf('/') < 0)
+        {
+            if (!includeInactive) return Index.FirstActiveByName(path);
+            foreach (var o in Index.AllByName(path))
+                if (!o.IsDestroyed && !o.UnderConstruction) return o;
+            return null;
+        }
         var span = path.AsSpan().TrimStart('/');
         int slash = span.IndexOf('/');
         var rootName = slash < 0 ? span : span[..slash];
@@ -382,26 +394,26 @@ public sealed class World : IDisposable
         {
             foreach (var root in scene.RootList)
             {
-                if (!root.ActiveInHierarchy || root.IsDestroyed || root.UnderConstruction || !rootName.SequenceEqual(root.Name)) continue;
-                var found = Descend(root, rest);
+                if ((!includeInactive && !root.ActiveInHierarchy) || root.IsDestroyed || root.UnderConstruction || !rootName.SequenceEqual(root.Name)) continue;
+                var found = Descend(root, rest, includeInactive);
                 if (found != null) return found;
             }
         }
         return null;
     }
 
-    static SceneObject? Descend(SceneObject from, ReadOnlySpan<char> rest)
+    static SceneObject? Descend(SceneObject from, ReadOnlySpan<char> rest, bool includeInactive)
     {
         if (rest.IsEmpty) return from;
         int slash = rest.IndexOf('/');
         var name = slash < 0 ? rest : rest[..slash];
         var next = slash < 0 ? ReadOnlySpan<char>.Empty : rest[(slash + 1)..];
-        if (name.IsEmpty) return Descend(from, next);
+        if (name.IsEmpty) return Descend(from, next, includeInactive);
         foreach (var child in from.Transform.Children)
         {
             var o = child.Object;
-            if (!o.ActiveInHierarchy || o.IsDestroyed || !name.SequenceEqual(o.Name)) continue;
-            var found = Descend(o, next);
+            if ((!includeInactive && !o.ActiveInHierarchy) || o.IsDestroyed || !name.SequenceEqual(o.Name)) continue;
+            var found = Descend(o, next, includeInactive);
             if (found != null) return found;
         }
         return null;

@@ -33,6 +33,9 @@ public sealed class InputState
     /// <summary>Finds what a press lands on; set by the layer that knows colliders and cameras.</summary>
     public IPointerPicker? Picker { get; set; }
 
+    /// <summary>The cursor is hidden and held in the window (the window backend applies it).</summary>
+    public bool CursorLocked { get; set; }
+
     /// <summary>Whether several touches are tracked (the pointer is the first either way).</summary>
     public bool MultiTouchEnabled { get; set; } = true;
 

@@ -40,6 +40,9 @@ public class LookupTests
         Assert.Null(_world.FindWithTag("MainCamera"));
         // The bare name still finds the other, active object of that name.
         Assert.Same(_other, _world.Find("战斗界面"));
+        // Switched-off panels can still be found on purpose, in order to switch them on.
+        Assert.Same(_panel, _world.Find("FPS玩家/标准摄像机/界面/战斗界面", includeInactive: true));
+        Assert.Same(_camera, _world.Find("标准摄像机", includeInactive: true));
         _camera.SetActive(true);
         Assert.Same(_panel, _world.Find("FPS玩家/标准摄像机/界面/战斗界面"));
     }
