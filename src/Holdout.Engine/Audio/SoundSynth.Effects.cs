@@ -16,18 +16,23 @@ public static partial class SoundSynth
         var crackFilter = new OnePole(2000f, Rate);
         var body = new OnePole(p.BrightHz, Rate);
         var tail = new OnePole(600f, Rate);
+        var crackFall = new Decay(0.004f, Rate);
+        var burstFall = new Decay(p.NoiseDecay, Rate);
+        var pitchFall = new Decay(0.03f, Rate);
+        var thumpFall = new Decay(p.ThumpDecay, Rate);
+        var tailFall = new Decay(p.TailDecay, Rate);
         double phase = 0;
         for (int i = 0; i < s.Length; i++)
         {
             float t = (float)i / Rate;
             float n = noise.Next();
-            float crack = crackFilter.HighPass(n) * MathF.Exp(-t / 0.004f) * p.Crack;
+            float crack = crackFilter.HighPass(n) * crackFall.Next() * p.Crack;
             if ((i & 31) == 0) body.SetCutoff(p.DarkHz + (p.BrightHz - p.DarkHz) * MathF.Exp(-t / (p.NoiseDecay * 1.5f)), Rate);
-            float burst = body.LowPass(n) * MathF.Exp(-t / p.NoiseDecay);
-            float f = p.ThumpEndHz + (p.ThumpStartHz - p.ThumpEndHz) * MathF.Exp(-t / 0.03f);
+            float burst = body.LowPass(n) * burstFall.Next();
+            float f = p.ThumpEndHz + (p.ThumpStartHz - p.ThumpEndHz) * pitchFall.Next();
             phase += 2 * Math.PI * f / Rate;
-            float thump = MathF.Sin((float)phase) * MathF.Exp(-t / p.ThumpDecay) * p.Thump;
-            float rumble = tail.LowPass(n) * MathF.Exp(-t / p.TailDecay) * p.Tail * 3f;
+            float thump = MathF.Sin((float)phase) * thumpFall.Next() * p.Thump;
+            float rumble = tail.LowPass(n) * tailFall.Next() * p.Tail * 3f;
             s[i] = Saturate(crack + burst + thump + rumble, p.Drive);
         }
         Edges(s, 0.0005f, 0.01f);
@@ -41,6 +46,10 @@ public static partial class SoundSynth
         var noise = new SynthNoise(0x3001);
         var rumble = new OnePole(3000f, Rate);
         var crackleFilter = new OnePole(1000f, Rate);
+        var bodyFall = new Decay(0.6f, Rate);
+        var pitchFall = new Decay(0.3f, Rate);
+        var subFall = new Decay(0.5f, Rate);
+        var sparkFall = new Decay(0.4f, Rate);
         float spark = 0;
         double phase = 0;
         for (int i = 0; i < s.Length; i++)
@@ -48,11 +57,11 @@ public static partial class SoundSynth
             float t = (float)i / Rate;
             if ((i & 31) == 0) rumble.SetCutoff(150f + 2850f * MathF.Exp(-t / 0.25f), Rate);
             float attack = MathF.Min(1f, t / 0.004f);
-            float body = rumble.LowPass(noise.Next()) * attack * MathF.Exp(-t / 0.6f) * 2.5f;
-            float f = 28f + 27f * MathF.Exp(-t / 0.3f);
+            float body = rumble.LowPass(noise.Next()) * attack * bodyFall.Next() * 2.5f;
+            float f = 28f + 27f * pitchFall.Next();
             phase += 2 * Math.PI * f / Rate;
-            float sub = MathF.Sin((float)phase) * attack * MathF.Exp(-t / 0.5f) * 0.9f;
-            if (noise.Next01() < 0.004f * MathF.Exp(-t / 0.4f)) spark = noise.Next() * 0.8f;
+            float sub = MathF.Sin((float)phase) * attack * subFall.Next() * 0.9f;
+            if (noise.Next01() < 0.004f * sparkFall.Next()) spark = noise.Next() * 0.8f;
             spark *= 0.99f;
             float crackle = crackleFilter.HighPass(spark);
             s[i] = Saturate(body + sub + crackle, 2f);
@@ -73,6 +82,7 @@ public static partial class SoundSynth
         float baseHz = 80f + 14f * variant;
         float vowelFrom = 380f + 40f * variant, vowelTo = 700f - 30f * variant;
         double phase = 0;
+        float envelope = 0;
         for (int i = 0; i < s.Length; i++)
         {
             float t = (float)i / Rate;
@@ -82,12 +92,13 @@ public static partial class SoundSynth
                 f1.Tune(vowelFrom + (vowelTo - vowelFrom) * u, 4f, Rate);
                 f2.Tune(1000f + 250f * MathF.Sin(MathF.PI * u), 5f, Rate);
             }
+            // The swell changes slowly; a fresh value every 16 samples is smooth enough.
+            if ((i & 15) == 0) envelope = MathF.Pow(MathF.Sin(MathF.PI * u), 0.7f);
             float wobble = 1f + 0.05f * MathF.Sin(2f * MathF.PI * (4.5f + variant) * t) + jitter.LowPass(noise.Next()) * 0.6f - 0.18f * u;
             phase += baseHz * wobble / Rate;
             float saw = (float)(2 * (phase - Math.Floor(phase)) - 1);
             float source = saw + noise.Next() * 0.35f;
             float voice = f1.Process(source) * 1.2f + f2.Process(source) * 0.7f;
-            float envelope = MathF.Pow(MathF.Sin(MathF.PI * u), 0.7f);
             s[i] = Saturate(voice * envelope * 2f, 1.5f);
         }
         Edges(s, 0.01f, 0.02f);

@@ -96,5 +96,13 @@ public static partial class SoundSynth
         for (int i = 0; i < r; i++) s[s.Length - 1 - i] *= (float)i / r;
     }
 
-    static float Saturate(float x, float drive) => MathF.Tanh(x * drive);
+    /// <summary>A soft clip close to tanh (a Padé approximant, exact at ±3), without its cost.</summary>
+    static float Saturate(float x, float drive)
+    {
+        x *= drive;
+        if (x >= 3f) return 1f;
+        if (x <= -3f) return -1f;
+        float x2 = x * x;
+        return x * (27f + x2) / (27f + 9f * x2);
+    }
 }

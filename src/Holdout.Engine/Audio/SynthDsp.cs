@@ -62,3 +62,18 @@ internal struct Resonator
         return y;
     }
 }
+
+/// <summary>e^(−t/τ) sample by sample, by one multiplication each instead of an exponential.</summary>
+internal struct Decay(float seconds, int sampleRate)
+{
+    readonly float _factor = MathF.Exp(-1f / (seconds * sampleRate));
+    float _value = 1f;
+
+    /// <summary>The value for this sample; the next call gives the next sample's.</summary>
+    public float Next()
+    {
+        float v = _value;
+        _value *= _factor;
+        return v;
+    }
+}
