@@ -5,6 +5,7 @@ var all = new List<IBenchmark>
 {
     new FrameBench(),
     new TweenBench(),
+    new ParticleBench(),
 };
 
 var chosen = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name, StringComparer.OrdinalIgnoreCase)).ToList();
