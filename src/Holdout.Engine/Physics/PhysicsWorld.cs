@@ -1,9 +1,163 @@
+using System.Numerics;
 using Holdout.Engine.Core;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+using JWorld = Jitter2.World;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Holdout.Engine.Physics;
 
-/// <summary>The world's physics.</summary>
-public sealed class PhysicsWorld : WorldSystem
+/// <summary>
+/// The world's physics: rigid bodies, colliders, joints, contacts, triggers and queries, over Jitter2.
+/// <para>
+/// What it promises. Two worlds built and stepped alike give identical results (deterministic solver, one
+/// thread). A force added once changes the velocity by F·dt/m in the next step, and gravity acts in the step it is
+/// applied (both are velocity changes made just before the solver runs; the solver's own damping is off).
+/// Contacts are reported once per collider pair when they begin and need a dynamic body on one side. Trigger
+/// entry and exit come from our own overlap test after each step, need a rigid body (kinematic is fine) on one side,
+/// and a fast rigid body that crosses a trigger within one step still reports entry and exit. Nothing moves and no
+/// callback runs while the time scale is 0.
+/// </para>
+/// <para>
+/// Each fixed step runs in this order:
+/// 1. structure: bodies, colliders and joints switched on, off or reshaped since the last step are applied;
+/// 2. poses in: a rigid body whose transform was set by code teleports there; a collider without a rigid body
+///    sweeps to its transform's pose during the step (kinematic, by velocity, so it pushes what is in the way) or,
+///    when it was just placed or jumped further than <see cref="TeleportDistance"/>, teleports; scale changes
+///    resize shapes (and reset the body's mass and inertia);
+/// 3. motion in: kinematic <see cref="Rigidbody.MovePosition"/>/<see cref="Rigidbody.MoveRotation"/> targets become
+///    velocities; queued forces, gravity and drag become velocity changes;
+/// 4. the solver step;
+/// 5. poses out: kinematic targets are landed exactly; moving bodies write their pose to their transforms,
+///    parents before children;
+/// 6. trigger overlaps are found and compared with the last step's, fast bodies are swept through triggers;
+/// 7. callbacks: contact begins (in the order they were found), then trigger exits, then trigger entries.
+/// </para>
+/// <para>
+/// Queries (ray casts, overlaps) first apply pending structure, then see bodies where the last step left them:
+/// a transform moved by code since the last step is seen after the next step. They allocate nothing.
+/// </para>
+/// </summary>
+public sealed partial class PhysicsWorld : WorldSystem
 {
-    public PhysicsWorld(World world) : base(world) { }
+    /// <summary>Smallest edge, radius or length of a shape, in metres; smaller sizes are raised to it.</summary>
+    public const float MinimumExtent = 1e-4f;
+
+    readonly JWorld _jitter;
+    readonly Action<Jitter2.Dynamics.Arbiter> _onBeginCollide;
+    bool _disposed;
+    int _nextColliderId;
+    Vector3 _gravity = new(0f, -9.81f, 0f);
+
+    // Bodies in the simulation. Rigid bodies are kept in hierarchy-depth order for writing poses back.
+    readonly List<BodyHost> _rigidHosts = [];
+    readonly List<BodyHost> _followers = [];
+    readonly List<Collider> _triggers = [];
+
+    public PhysicsWorld(World world) : base(world)
+    {
+        _jitter = new JWorld
+        {
+            SolveMode = Jitter2.SolveMode.Deterministic,
+            // Gravity is ours, applied as a velocity change before each step (the solver's lands a step late).
+            Gravity = JVector.Zero,
+            AllowDeactivation = true,
+        };
+        _jitter.BroadPhaseFilter = new PairFilter();
+        _onBeginCollide = OnBeginCollide;
+        _rayPre = RayPreFilter;
+        _rayPost = RayPostFilter;
+    }
+
+    /// <summary>Metres per second squared, world space; default (0, -9.81, 0).</summary>
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set => _gravity = value;
+    }
+
+    /// <summary>Whether bodies that have come to rest may sleep (default true). Trigger tests do not depend on it.</summary>
+    public bool AllowSleeping
+    {
+        get => _jitter.AllowDeactivation;
+        set => _jitter.AllowDeactivation = value;
+    }
+
+    /// <summary>Solver iterations per substep (default 6); more make stacks and joints stiffer.</summary>
+    public int SolverIterations
+    {
+        get => _jitter.SolverIterations.solver;
+        set => _jitter.SolverIterations = (Math.Max(1, value), _jitter.SolverIterations.relaxation);
+    }
+
+    /// <summary>Substeps per fixed step (default 1); more make joints and fast stacks stiffer at a cost.</summary>
+    public int Substeps
+    {
+        get => _jitter.SubstepCount;
+        set => _jitter.SubstepCount = Math.Max(1, value);
+    }
+
+    /// <summary>A collider without a rigid body whose transform moves further than this (metres) between two steps,
+    /// or turns more than a quarter turn, teleports instead of sweeping through what is in between.</summary>
+    public float TeleportDistance { get; set; } = 1f;
+
+    /// <summary>Bodies in the simulation: rigid bodies plus colliders without one.</summary>
+    public int BodyCount => _rigidHosts.Count + _followers.Count;
+
+    /// <summary>Colliders in the simulation.</summary>
+    public int ColliderCount { get; private set; }
+
+    /// <summary>Contact begins reported by the last step.</summary>
+    public int LastStepContactCount { get; private set; }
+
+    /// <summary>Trigger pairs overlapping after the last step.</summary>
+    public int TriggerPairCount => _pairs.Count;
+
+    protected internal override void FixedStep(float step)
+    {
+        if (_disposed || step <= 0) return;
+        EnsureSynced();
+        PrepareStep(step);
+        _lastBegin = null;
+        _begins.Clear();
+        _jitter.Step(step, multiThread: false);
+        _lastBegin = null;
+        FinishStep();
+        FindTriggerPairs();
+        LastStepContactCount = _begins.Count;
+        DeliverEvents();
+    }
+
+    protected internal override void Quit()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _jitter.Dispose();
+    }
+
+    JRigidBody CreateBody()
+    {
+        var body = _jitter.CreateRigidBody();
+        body.Damping = (0f, 0f);
+        body.AffectedByGravity = false;
+        body.BeginCollide += _onBeginCollide;
+        return body;
+    }
+
+    /// <summary>Rejects pairs the solver must not see: triggers (our own overlap test handles them), pairs with no
+    /// dynamic body (the solver makes no contacts for them anyway), and bodies joined by a joint.</summary>
+    sealed class PairFilter : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not Jitter2.Collision.Shapes.RigidBodyShape a || proxyB is not Jitter2.Collision.Shapes.RigidBodyShape b) return false;
+            if (a.RigidBody?.Tag is not BodyHost ha || b.RigidBody?.Tag is not BodyHost hb) return false;
+            if (!ha.IsDynamic && !hb.IsDynamic) return false;
+            if (ha.AllTriggers || hb.AllTriggers) return false;
+            if (ha.AnyTrigger && ha.FindCollider(a) is { BuiltTrigger: true }) return false;
+            if (hb.AnyTrigger && hb.FindCollider(b) is { BuiltTrigger: true }) return false;
+            if (ha.Jointed.Count > 0 && ha.IsJointedWith(hb)) return false;
+            return true;
+        }
+    }
 }

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Holdout.Engine.Core;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Holdout.Engine.Physics;
+
+// Queries: ray casts and overlaps. A ray that starts inside a collider does not hit that collider, so a ray cast
+// from inside the player's own capsule finds what is in front of it.
+public sealed partial class PhysicsWorld
+{
+    readonly DynamicTree.RayCastFilterPre _rayPre;
+    readonly DynamicTree.RayCastFilterPost _rayPost;
+    int _queryMask;
+    bool _queryTriggers;
+
+    /// <summary>The nearest collider along a ray, up to <paramref name="maxDistance"/> metres.</summary>
+    /// <param name="direction">Any length; only its direction counts.</param>
+    /// <param name="layerMask">Layers of the colliders' objects to test (<see cref="Layers.Mask"/>).</param>
+    /// <param name="hitTriggers">Whether trigger colliders can be hit.</param>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.AllMask, bool hitTriggers = true)
+    {
+        hit = default;
+        if (_disposed || !Normalize(direction, out var unit) || !(maxDistance > 0)) return false;
+        EnsureSynced();
+        _queryMask = layerMask;
+        _queryTriggers = hitTriggers;
+        var o = origin.ToJitter();
+        var d = unit.ToJitter();
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? _jitter.DynamicTree.RayCast(o, d, _rayPre, _rayPost, out var proxy, out var normal, out float lambda)
+            : _jitter.DynamicTree.RayCast(o, d, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
+        if (!found || proxy is not RigidBodyShape shape || Owner(shape) is not { } collider) return false;
+        hit = new RaycastHit(collider, origin + unit * lambda, normal.ToNumerics(), lambda);
+        return true;
+    }
+
+    /// <inheritdoc cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, bool)"/>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllMask,
+        bool hitTriggers = true) =>
+        Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, hitTriggers);
+
+    /// <summary>Every collider along a ray up to <paramref name="maxDistance"/>, nearest first, into
+    /// <paramref name="results"/> (cleared first); returns how many.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.AllMask, bool hitTriggers = true)
+    {
+        results.Clear();
+        if (_disposed || !Normalize(direction, out var unit) || !(maxDistance > 0)) return 0;
+        EnsureSynced();
+        var o = origin.ToJitter();
+        var d = unit.ToJitter();
+        _candidates.Clear();
+        var sink = new ProxySink(_candidates);
+        _jitter.DynamicTree.Query(ref sink, in o, in d);
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            if (_candidates[i] is not RigidBodyShape shape || Owner(shape) is not { } c || !Accepts(c, layerMask, hitTriggers)) continue;
+            if (!shape.RayCast(in o, in d, out var normal, out float lambda) || !(lambda > 0) || lambda > maxDistance) continue;
+            InsertByDistance(results, new RaycastHit(c, origin + unit * lambda, normal.ToNumerics(), lambda));
+        }
+        _candidates.Clear();
+        return results.Count;
+    }
+
+    /// <inheritdoc cref="RaycastAll(Vector3, Vector3, List{RaycastHit}, float, int, bool)"/>
+    public int RaycastAll(Ray ray, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllMask,
+        bool hitTriggers = true) =>
+        RaycastAll(ray.Origin, ray.Direction, results, maxDistance, layerMask, hitTriggers);
+
+    /// <summary>Casts a ray against one collider only (whatever its layer or trigger flag); false when it misses or
+    /// the collider is not in the simulation.</summary>
+    public bool Raycast(Collider collider, Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    {
+        hit = default;
+        if (_disposed || collider.Physics != this || ray.Direction == Vector3.Zero || !(maxDistance > 0)) return false;
+        EnsureSynced();
+        if (collider.Shape is not { } shape) return false;
+        var o = ray.Origin.ToJitter();
+        var d = ray.Direction.ToJitter();
+        if (!shape.RayCast(in o, in d, out var normal, out float lambda) || !(lambda > 0) || lambda > maxDistance) return false;
+        hit = new RaycastHit(collider, ray.GetPoint(lambda), normal.ToNumerics(), lambda);
+        return true;
+    }
+
+    /// <inheritdoc cref="Raycast(Collider, Ray, out RaycastHit, float)"/>
+    public bool Raycast(Collider collider, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
+        Raycast(collider, new Ray(origin, direction), out hit, maxDistance);
+
+    /// <summary>Colliders overlapping an oriented box (half extents in metres), into <paramref name="results"/>
+    /// (cleared first); returns how many.</summary>
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, List<Collider> results,
+        int layerMask = Layers.AllMask, bool hitTriggers = true)
+    {
+        results.Clear();
+        if (_disposed) return 0;
+        EnsureSynced();
+        var half = Vector3.Abs(halfExtents);
+        orientation = orientation == default ? Quaternion.Identity : Quaternion.Normalize(orientation);
+        // The oriented box's bounds: each world axis gathers the rotated half extents' reach along it.
+        var m = Matrix4x4.CreateFromQuaternion(orientation);
+        var reach = new Vector3(
+            MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
+            MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
+            MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
+        var box = new SupportPrimitives.Box(half.ToJitter());
+        Overlap(in box, center, orientation, reach, results, layerMask, hitTriggers);
+        return results.Count;
+    }
+
+    /// <summary>Colliders overlapping a sphere, into <paramref name="results"/> (cleared first); returns how many.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Layers.AllMask, bool hitTriggers = true)
+    {
+        results.Clear();
+        if (_disposed || !(radius > 0)) return 0;
+        EnsureSynced();
+        var sphere = new SupportPrimitives.Sphere(radius);
+        Overlap(in sphere, center, Quaternion.Identity, new Vector3(radius), results, layerMask, hitTriggers);
+        return results.Count;
+    }
+
+    void Overlap<T>(in T support, Vector3 center, Quaternion orientation, Vector3 reach, List<Collider> results, int layerMask, bool hitTriggers)
+        where T : struct, ISupportMappable
+    {
+        var bounds = new JBoundingBox((center - reach).ToJitter(), (center + reach).ToJitter());
+        var position = center.ToJitter();
+        var rotation = orientation.ToJitter();
+        _candidates.Clear();
+        var sink = new ProxySink(_candidates);
+        _jitter.DynamicTree.Query(ref sink, in bounds);
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            if (_candidates[i] is not RigidBodyShape shape || Owner(shape) is not { } c || !Accepts(c, layerMask, hitTriggers)) continue;
+            var body = shape.RigidBody;
+            var bodyRotation = body.Orientation;
+            var bodyPosition = body.Position;
+            if (NarrowPhase.Overlap(in support, in shape, in rotation, in bodyRotation, in position, in bodyPosition)) results.Add(c);
+        }
+        _candidates.Clear();
+    }
+
+    static Collider? Owner(RigidBodyShape shape) => shape.RigidBody?.Tag is BodyHost host ? host.FindCollider(shape) : null;
+
+    static bool Accepts(Collider c, int layerMask, bool hitTriggers) =>
+        (hitTriggers || !c.BuiltTrigger) && c.IsAttached && Layers.InMask(c.Object.Layer, layerMask);
+
+    bool RayPreFilter(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape shape && Owner(shape) is { } c && Accepts(c, _queryMask, _queryTriggers);
+
+    // A ray starting inside a shape reports it at distance zero: skip it.
+    static bool RayPostFilter(DynamicTree.RayCastResult result) => result.Lambda > 0;
+
+    static bool Normalize(Vector3 v, out Vector3 unit)
+    {
+        float length = v.Length();
+        if (!(length > 1e-12f) || !float.IsFinite(length))
+        {
+            unit = default;
+            return false;
+        }
+        unit = v / length;
+        return true;
+    }
+
+    static void InsertByDistance(List<RaycastHit> list, RaycastHit hit)
+    {
+        int i = list.Count;
+        while (i > 0 && list[i - 1].Distance > hit.Distance) i--;
+        list.Insert(i, hit);
+    }
+}

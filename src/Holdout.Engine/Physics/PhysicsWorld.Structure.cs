@@ -1,0 +1,497 @@
+using System.Numerics;
+using Holdout.Engine.Core;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using JTwistAngle = Jitter2.Dynamics.Constraints.TwistAngle;
+
+namespace Holdout.Engine.Physics;
+
+// Structure: which bodies, shapes and joints are in the simulation. Components only mark themselves pending; the
+// work happens here, before each step and each query, so the order in which components switch on does not matter.
+public sealed partial class PhysicsWorld
+{
+    readonly List<Rigidbody> _pendingBodies = [];
+    readonly List<Rigidbody> _workBodies = [];
+    readonly List<Collider> _pendingColliders = [];
+    readonly List<Collider> _workColliders = [];
+    readonly List<RagdollJoint> _pendingJoints = [];
+    readonly List<RagdollJoint> _workJoints = [];
+    readonly List<RagdollJoint> _waitingJoints = [];
+    readonly List<Collider> _subtreeColliders = [];
+    readonly List<BodyHost> _massDirty = [];
+
+    internal void MarkPending(Rigidbody rb)
+    {
+        if (rb.PendingSync) return;
+        rb.PendingSync = true;
+        _pendingBodies.Add(rb);
+    }
+
+    internal void MarkPending(Collider c)
+    {
+        if (c.PendingSync) return;
+        c.PendingSync = true;
+        _pendingColliders.Add(c);
+    }
+
+    internal void MarkPending(RagdollJoint j)
+    {
+        if (j.PendingSync) return;
+        j.PendingSync = true;
+        _pendingJoints.Add(j);
+    }
+
+    /// <summary>Applies pending structure: rigid bodies first, then colliders (which find their body), then joints.</summary>
+    internal void EnsureSynced()
+    {
+        if (_disposed) return;
+        while (true)
+        {
+            if (_pendingBodies.Count > 0)
+            {
+                _workBodies.AddRange(_pendingBodies);
+                _pendingBodies.Clear();
+                foreach (var rb in _workBodies)
+                {
+                    rb.PendingSync = false;
+                    SyncRigidbody(rb);
+                }
+                _workBodies.Clear();
+            }
+            else if (_pendingColliders.Count > 0)
+            {
+                _workColliders.AddRange(_pendingColliders);
+                _pendingColliders.Clear();
+                foreach (var c in _workColliders)
+                {
+                    c.PendingSync = false;
+                    SyncCollider(c);
+                }
+                _workColliders.Clear();
+            }
+            else if (_pendingJoints.Count > 0)
+            {
+                _workJoints.AddRange(_pendingJoints);
+                _pendingJoints.Clear();
+                foreach (var j in _workJoints)
+                {
+                    j.PendingSync = false;
+                    SyncJoint(j);
+                }
+                _workJoints.Clear();
+            }
+            else break;
+        }
+        FixMasses();
+    }
+
+    // ---- rigid bodies ---------------------------------------------------------------------------------------
+
+    void SyncRigidbody(Rigidbody rb)
+    {
+        bool wanted = rb.Active && !rb.IsDestroyed;
+        if (wanted && rb.Host == null) AddRigidHost(rb);
+        else if (!wanted && rb.Host != null) RemoveRigidHost(rb);
+    }
+
+    void AddRigidHost(Rigidbody rb)
+    {
+        var t = rb.Transform;
+        var body = CreateBody();
+        var host = new BodyHost(body, rb, t);
+        rb.Host = host;
+        body.Position = t.Position.ToJitter();
+        body.Orientation = t.Rotation.ToJitter();
+        ApplyMotion(host);
+        body.SetMassInertia(rb.Mass);
+        body.Velocity = rb.StoredVelocity.ToJitter();
+        body.AngularVelocity = rb.StoredAngularVelocity.ToJitter();
+        host.WrittenVersion = t.Version;
+        host.Depth = DepthOf(t);
+        InsertByDepth(host);
+
+        // Colliders below may have belonged to an ancestor's body or followed their transforms until now.
+        _subtreeColliders.Clear();
+        rb.Object.GetComponentsInChildren(_subtreeColliders);
+        foreach (var c in _subtreeColliders) MarkPending(c);
+        _subtreeColliders.Clear();
+        foreach (var j in _waitingJoints) MarkPending(j);
+    }
+
+    void RemoveRigidHost(Rigidbody rb)
+    {
+        var host = rb.Host!;
+        rb.StoredVelocity = host.Body.Velocity.ToNumerics();
+        rb.StoredAngularVelocity = host.Body.AngularVelocity.ToNumerics();
+        for (int i = host.Joints.Count - 1; i >= 0; i--)
+        {
+            var j = host.Joints[i];
+            DropJoint(j);
+            MarkPending(j);
+        }
+        // The colliders find a new home (an ancestor's body, or following their transform) if they stay on.
+        for (int i = host.Colliders.Count - 1; i >= 0; i--)
+        {
+            var c = host.Colliders[i];
+            Forget(c);
+            MarkPending(c);
+        }
+        host.Colliders.Clear();
+        _jitter.Remove(host.Body);
+        _rigidHosts.Remove(host);
+        host.MassDirty = false;
+        rb.Host = null;
+    }
+
+    void ApplyMotion(BodyHost host)
+    {
+        var rb = host.Rigidbody!;
+        var body = host.Body;
+        var type = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (body.MotionType != type)
+        {
+            body.MotionType = type;
+            if (type == MotionType.Kinematic)
+            {
+                body.Velocity = default;
+                body.AngularVelocity = default;
+            }
+        }
+        host.IsDynamic = !rb.IsKinematic;
+        body.EnableCcd = rb.CollisionDetection == CollisionDetectionMode.Continuous;
+        var axes = ToMotionAxes(rb.Constraints);
+        var old = body.AllowedMotion;
+        if (old != axes)
+        {
+            body.AllowedMotion = axes;
+            // A body frozen long enough has gone to sleep; released axes must move it again.
+            if ((axes & ~old) != 0) body.SetActivationState(true);
+        }
+    }
+
+    static MotionAxes ToMotionAxes(RigidbodyConstraints c)
+    {
+        var axes = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+        return axes;
+    }
+
+    internal void MotionChanged(Rigidbody rb)
+    {
+        if (rb.Host != null && !_disposed) ApplyMotion(rb.Host);
+    }
+
+    internal void MassChanged(Rigidbody rb)
+    {
+        if (rb.Host != null && !_disposed) rb.Host.Body.SetMassInertia(rb.Mass);
+    }
+
+    internal void SetLinearVelocity(BodyHost host, Vector3 velocity)
+    {
+        if (!_disposed) host.Body.Velocity = velocity.ToJitter();
+    }
+
+    internal void SetAngularVelocity(BodyHost host, Vector3 velocity)
+    {
+        if (!_disposed) host.Body.AngularVelocity = velocity.ToJitter();
+    }
+
+    static int DepthOf(Transform t)
+    {
+        int depth = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) depth++;
+        return depth;
+    }
+
+    void InsertByDepth(BodyHost host)
+    {
+        int i = _rigidHosts.Count;
+        while (i > 0 && _rigidHosts[i - 1].Depth > host.Depth) i--;
+        _rigidHosts.Insert(i, host);
+    }
+
+    void MarkMassDirty(BodyHost host)
+    {
+        if (host.MassDirty || host.Rigidbody == null) return;
+        host.MassDirty = true;
+        _massDirty.Add(host);
+    }
+
+    // Shapes changed: the mass stays the body's own, the inertia follows the shapes.
+    void FixMasses()
+    {
+        if (_massDirty.Count == 0) return;
+        foreach (var host in _massDirty)
+        {
+            if (!host.MassDirty) continue;
+            host.MassDirty = false;
+            host.Body.SetMassInertia(host.Rigidbody!.Mass);
+            host.Body.SetActivationState(true);
+        }
+        _massDirty.Clear();
+    }
+
+    // ---- colliders ------------------------------------------------------------------------------------------
+
+    void SyncCollider(Collider c)
+    {
+        if (!c.Active || c.IsDestroyed)
+        {
+            RemoveCollider(c);
+            return;
+        }
+        var target = NearestRigidbody(c)?.Host;
+        if (c.Host != null)
+        {
+            bool rightHome = target != null ? c.Host == target : c.Host.IsFollower;
+            // A trigger switch drops the shape's contacts by replacing it.
+            if (!rightHome || c.BuiltTrigger != c.IsTrigger) RemoveCollider(c);
+        }
+        if (c.Host == null) AddCollider(c, target);
+        else UpdateShape(c);
+    }
+
+    /// <summary>The nearest rigid body on the collider's object or an ancestor, if it is simulated; a switched-off
+    /// nearest rigid body leaves the collider following its transform.</summary>
+    static Rigidbody? NearestRigidbody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.Object.GetComponent<Rigidbody>();
+            if (rb != null) return rb.Host != null ? rb : null;
+        }
+        return null;
+    }
+
+    void AddCollider(Collider c, BodyHost? target)
+    {
+        if (c.Id == 0) c.Id = ++_nextColliderId;
+        var t = c.Transform;
+        var scale = AbsoluteScale(t);
+        var raw = c.CreateShape(scale);
+        c.RawShape = raw;
+        c.BuiltScale = scale;
+        c.BuiltGeometryVersion = c.GeometryVersion;
+        c.BuiltTrigger = c.IsTrigger;
+        BodyHost host;
+        if (target == null)
+        {
+            var body = CreateBody();
+            body.MotionType = MotionType.Static;
+            body.AddShape(raw, MassInertiaUpdateMode.Preserve);
+            host = new BodyHost(body, null, t);
+            FollowerPose(c, out var position, out var rotation);
+            body.Position = position.ToJitter();
+            body.Orientation = rotation.ToJitter();
+            host.SyncedVersion = t.Version;
+            c.Shape = raw;
+            _followers.Add(host);
+        }
+        else
+        {
+            host = target;
+            ColliderOffset(c, host, out var offset, out var rotation);
+            c.Shape = IsNoOffset(offset, rotation) ? raw : new TransformedShape(raw, offset.ToJitter(), rotation.ToJitterMatrix());
+            c.BuiltOffset = offset;
+            c.BuiltRotation = rotation;
+            host.Body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            host.Body.SetActivationState(true);
+            c.SyncedVersion = t.Version;
+            MarkMassDirty(host);
+        }
+        c.Host = host;
+        host.Colliders.Add(c);
+        host.RefreshTriggerFlags();
+        if (c.BuiltTrigger) _triggers.Add(c);
+        ColliderCount++;
+    }
+
+    void RemoveCollider(Collider c)
+    {
+        var host = c.Host;
+        if (host == null) return;
+        if (host.IsFollower)
+        {
+            _jitter.Remove(host.Body);
+            _followers.Remove(host);
+            host.Colliders.Clear();
+        }
+        else
+        {
+            host.Body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+            host.Body.SetActivationState(true);
+            host.Colliders.Remove(c);
+            host.RefreshTriggerFlags();
+            MarkMassDirty(host);
+        }
+        Forget(c);
+    }
+
+    void Forget(Collider c)
+    {
+        if (c.BuiltTrigger) _triggers.Remove(c);
+        c.Host = null;
+        c.Shape = null;
+        c.RawShape = null;
+        c.SyncedVersion = -1;
+        ColliderCount--;
+    }
+
+    /// <summary>Brings a simulated collider's size, centre and offset in line with its settings and transform.</summary>
+    void UpdateShape(Collider c)
+    {
+        var host = c.Host!;
+        var t = c.Transform;
+        var scale = AbsoluteScale(t);
+        bool resized = false;
+        if (scale != c.BuiltScale || c.GeometryVersion != c.BuiltGeometryVersion)
+        {
+            c.ResizeShape(c.RawShape!, scale);
+            c.BuiltScale = scale;
+            c.BuiltGeometryVersion = c.GeometryVersion;
+            resized = true;
+        }
+        if (host.IsFollower)
+        {
+            // The centre may have moved: place the body again before the next step.
+            host.ForceTeleport = true;
+            if (resized) RefreshBounds(c.Shape!);
+            return;
+        }
+        ColliderOffset(c, host, out var offset, out var rotation);
+        bool plain = IsNoOffset(offset, rotation);
+        if (plain != ReferenceEquals(c.Shape, c.RawShape))
+        {
+            host.Body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+            c.Shape = plain ? c.RawShape! : new TransformedShape(c.RawShape!, offset.ToJitter(), rotation.ToJitterMatrix());
+            host.Body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            resized = true;
+        }
+        else if (c.Shape is TransformedShape wrapped && (offset != c.BuiltOffset || rotation != c.BuiltRotation))
+        {
+            wrapped.Translation = offset.ToJitter();
+            wrapped.Transformation = rotation.ToJitterMatrix();
+            resized = true;
+        }
+        c.BuiltOffset = offset;
+        c.BuiltRotation = rotation;
+        c.SyncedVersion = t.Version;
+        if (resized)
+        {
+            RefreshBounds(c.Shape!);
+            MarkMassDirty(host);
+        }
+    }
+
+    void RefreshBounds(RigidBodyShape shape)
+    {
+        shape.UpdateWorldBoundingBox();
+        _jitter.DynamicTree.Update(shape);
+    }
+
+    static Vector3 AbsoluteScale(Transform t) => Vector3.Abs(t.LossyScale);
+
+    /// <summary>The body pose of a follower: its transform at the collider's centre, turned by the shape's axis.</summary>
+    static void FollowerPose(Collider c, out Vector3 position, out Quaternion rotation)
+    {
+        var t = c.Transform;
+        position = c.Center == Vector3.Zero ? t.Position : Vector3.Transform(c.Center, t.LocalToWorldMatrix);
+        rotation = t.Rotation * c.AxisRotation;
+    }
+
+    /// <summary>The collider's centre and axes in the frame of its rigid body's transform.</summary>
+    static void ColliderOffset(Collider c, BodyHost host, out Vector3 offset, out Quaternion rotation)
+    {
+        var bodyTransform = host.Transform;
+        var t = c.Transform;
+        var inverse = Quaternion.Conjugate(bodyTransform.Rotation);
+        var worldCenter = Vector3.Transform(c.Center, t.LocalToWorldMatrix);
+        offset = Vector3.Transform(worldCenter - bodyTransform.Position, inverse);
+        rotation = Quaternion.Normalize(inverse * (t.Rotation * c.AxisRotation));
+    }
+
+    static bool IsNoOffset(Vector3 offset, Quaternion rotation) =>
+        offset.LengthSquared() < 1e-12f && MathF.Abs(MathF.Abs(rotation.W) - 1f) < 1e-6f;
+
+    // ---- joints ---------------------------------------------------------------------------------------------
+
+    void SyncJoint(RagdollJoint j)
+    {
+        bool live = j.Active && !j.IsDestroyed;
+        var own = live ? j.GetComponent<Rigidbody>() : null;
+        var connected = live ? j.ConnectedBody : null;
+        bool ready = own?.Host != null && (connected == null || connected.Host != null) && connected != own;
+        bool same = j.Socket != null && !j.NeedsRebuild && j.HostA == own?.Host && j.BuiltConnectedBody == connected
+            && (connected == null ? j.HostB == null : j.HostB == connected.Host);
+        if (j.Socket != null && !same) DropJoint(j);
+        j.NeedsRebuild = false;
+        if (ready && j.Socket == null) BuildJoint(j, own!.Host!, connected);
+        bool waiting = live && !ready;
+        if (waiting != j.Waiting)
+        {
+            j.Waiting = waiting;
+            if (waiting) _waitingJoints.Add(j);
+            else _waitingJoints.Remove(j);
+        }
+    }
+
+    void BuildJoint(RagdollJoint j, BodyHost a, Rigidbody? connected)
+    {
+        var b = connected?.Host;
+        var bodyB = b?.Body ?? _jitter.NullBody;
+        var t = j.Transform;
+        var anchor = Vector3.Transform(j.Anchor, t.LocalToWorldMatrix).ToJitter();
+        var axis = t.TransformDirection(j.Axis);
+        axis = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitX;
+        var jAxis = axis.ToJitter();
+
+        j.Socket = _jitter.CreateConstraint<BallSocket>(a.Body, bodyB);
+        j.Socket.Initialize(anchor);
+        j.Cone = _jitter.CreateConstraint<ConeLimit>(a.Body, bodyB);
+        j.Cone.Initialize(jAxis, AngularLimit.FromDegree(0f, j.SwingLimit));
+        j.Twist = _jitter.CreateConstraint<JTwistAngle>(a.Body, bodyB);
+        j.Twist.Initialize(jAxis, jAxis, AngularLimit.FromDegree(j.LowTwistLimit, j.HighTwistLimit));
+        j.HostA = a;
+        j.HostB = b;
+        j.BuiltConnectedBody = connected;
+        a.Joints.Add(j);
+        if (b != null)
+        {
+            b.Joints.Add(j);
+            a.Jointed.Add(b);
+            b.Jointed.Add(a);
+        }
+        a.Body.SetActivationState(true);
+    }
+
+    void DropJoint(RagdollJoint j)
+    {
+        if (j.Socket == null) return;
+        // Removing a body takes its constraints with it; only remove what is still there.
+        if (j.Socket.IsValid) _jitter.Remove(j.Socket);
+        if (j.Cone is { IsValid: true }) _jitter.Remove(j.Cone);
+        if (j.Twist is { IsValid: true }) _jitter.Remove(j.Twist);
+        var a = j.HostA!;
+        var b = j.HostB;
+        a.Joints.Remove(j);
+        if (b != null)
+        {
+            b.Joints.Remove(j);
+            a.Jointed.Remove(b);
+            b.Jointed.Remove(a);
+        }
+        a.Body.SetActivationState(true);
+        j.Socket = null;
+        j.Cone = null;
+        j.Twist = null;
+        j.HostA = null;
+        j.HostB = null;
+        j.BuiltConnectedBody = null;
+    }
+}
