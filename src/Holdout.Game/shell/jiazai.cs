@@ -1,0 +1,8 @@
+using Holdout.Engine.Core;
+
+namespace Holdout.Game.Shell;
+
+/// <summary>Marks a loading object; it has no behaviour of its own.</summary>
+public sealed class jiazai : Behaviour
+{
+}
