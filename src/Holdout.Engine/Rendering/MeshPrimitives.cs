@@ -15,6 +15,7 @@ public static class MeshPrimitives
     const int SphereRows = 16;
     const int CapRows = 8;
 
+    static readonly PrimitiveType[] AllTypes = Enum.GetValues<PrimitiveType>();
     static readonly Lazy<Mesh> CubeMesh = new(BuildCube);
     static readonly Lazy<Mesh> SphereMesh = new(() => BuildLathe("Sphere", SphereRows, 0f));
     static readonly Lazy<Mesh> CylinderMesh = new(BuildCylinder);
@@ -44,7 +45,7 @@ public static class MeshPrimitives
     public static PrimitiveType? TypeOf(Mesh? mesh)
     {
         if (mesh == null || !mesh.IsReadOnly) return null;
-        foreach (PrimitiveType t in Enum.GetValues<PrimitiveType>())
+        foreach (var t in AllTypes)
             if (ReferenceEquals(Get(t), mesh)) return t;
         return null;
     }
