@@ -144,7 +144,7 @@ public sealed class Material
         {
             case Shaders.Character:
                 _floats.TryAdd(Shaders.Brightness, 1f);
-                _floats.TryAdd(Shaders.Dissolve, 0f);
+                _floats.TryAdd(Shaders.Dissolve, 1f);
                 break;
             case Shaders.Gauge:
                 _offsets.TryAdd(Shaders.GaugeMask, Vector2.Zero);

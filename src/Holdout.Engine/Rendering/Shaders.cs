@@ -23,7 +23,8 @@ public static class Shaders
     /// <summary>Float of <see cref="Character"/>: multiplies the lit colour; 1 is normal.</summary>
     public const string Brightness = "_liangdu";
 
-    /// <summary>Float of <see cref="Character"/>: 0 whole, 1 fully dissolved away.</summary>
+    /// <summary>Float of <see cref="Character"/>: the body is eaten away as the value falls: 1 (the default) is
+    /// whole, 0.5 full of holes, 0 and below gone. Dying characters tween it down to −0.5.</summary>
     public const string Dissolve = "_xiaoshi";
 
     /// <summary>Texture offset of <see cref="Gauge"/>.</summary>

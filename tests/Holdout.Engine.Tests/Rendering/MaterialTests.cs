@@ -39,7 +39,7 @@ public class MaterialTests
         firstRenderer.Material.SetTextureOffset(Shaders.GaugeMask, new Vector2(-1, 0));
 
         Assert.Equal(new Color(0.3f, 0.5f, 0.3f), renderer.Material.Color);
-        Assert.Equal(0f, renderer.Material.GetFloat(Shaders.Dissolve));
+        Assert.Equal(1f, renderer.Material.GetFloat(Shaders.Dissolve));
         Assert.Equal(new Vector2(-0.25f, 0), renderer.Material.GetTextureOffset(Shaders.GaugeMask));
         Assert.Equal(new Color(0.3f, 0.5f, 0.3f), secondRenderer.Material.Color);
     }
@@ -55,7 +55,7 @@ public class MaterialTests
 
         m.ShaderName = Shaders.Character;
         Assert.Equal(1f, m.GetFloat(Shaders.Brightness));
-        Assert.Equal(0f, m.GetFloat(Shaders.Dissolve));
+        Assert.Equal(1f, m.GetFloat(Shaders.Dissolve));
         m.SetFloat(Shaders.Dissolve, 0.4f);
         m.ShaderName = Shaders.Character;
         Assert.Equal(0.4f, m.GetFloat(Shaders.Dissolve));
