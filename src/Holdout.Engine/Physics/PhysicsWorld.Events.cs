@@ -162,7 +162,11 @@ public sealed partial class PhysicsWorld
     /// of that half thickness along the step's motion and report the triggers it crossed.</summary>
     void SweepThroughTriggers(BodyHost host, Collider c, Vector3 motion)
     {
-        var box = c.Shape!.WorldBoundingBox;
+        // Tight bounds: the broad phase's are widened by the velocity for continuous bodies.
+        var shape = c.Shape!;
+        var pose = host.Body.Orientation;
+        var at = host.Body.Position;
+        shape.CalculateBoundingBox(in pose, in at, out var box);
         var extent = (box.Max - box.Min).ToNumerics();
         float radius = 0.5f * MathF.Min(extent.X, MathF.Min(extent.Y, extent.Z));
         if (motion.LengthSquared() <= radius * radius) return;

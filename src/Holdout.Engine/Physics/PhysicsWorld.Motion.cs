@@ -161,23 +161,39 @@ public sealed partial class PhysicsWorld
             rb.ClearQueued();
             awake = true;
         }
+        if (awake && !body.IsActive)
+        {
+            // Queued forces wake a sleeping body; the setters do that.
+            body.Velocity = (body.Velocity.ToNumerics() + dv).ToJitter();
+            body.AngularVelocity = (body.AngularVelocity.ToNumerics() + dw).ToJitter();
+            dv = dw = Vector3.Zero;
+        }
         // A sleeping body stays asleep: gravity and drag resume when something wakes it.
         if (!awake) return;
         if (rb.UseGravity) dv += _gravity * dt;
         bool drag = rb.Drag > 0, angularDrag = rb.AngularDrag > 0;
+        if (dv == Vector3.Zero && dw == Vector3.Zero && !drag && !angularDrag) return;
+        // Written straight into the body's data: the setters would count as a wake-up every step and keep a
+        // resting body from ever sleeping. Frozen axes are masked here for the same reason.
+        ref var data = ref body.Data;
+        var allowed = body.AllowedMotion;
         if (dv != Vector3.Zero || drag)
         {
-            var v = body.Velocity.ToNumerics() + dv;
+            var v = data.Velocity.ToNumerics() + dv;
             if (drag) v *= 1f / (1f + rb.Drag * dt);
-            body.Velocity = v.ToJitter();
+            data.Velocity = Mask(v, allowed, MotionAxes.LinearX, MotionAxes.LinearY, MotionAxes.LinearZ).ToJitter();
         }
         if (dw != Vector3.Zero || angularDrag)
         {
-            var w = body.AngularVelocity.ToNumerics() + dw;
+            var w = data.AngularVelocity.ToNumerics() + dw;
             if (angularDrag) w *= 1f / (1f + rb.AngularDrag * dt);
-            body.AngularVelocity = w.ToJitter();
+            data.AngularVelocity = Mask(w, allowed, MotionAxes.AngularX, MotionAxes.AngularY, MotionAxes.AngularZ).ToJitter();
         }
     }
+
+    static Vector3 Mask(Vector3 v, MotionAxes allowed, MotionAxes x, MotionAxes y, MotionAxes z) =>
+        allowed == MotionAxes.All ? v
+            : new Vector3((allowed & x) != 0 ? v.X : 0f, (allowed & y) != 0 ? v.Y : 0f, (allowed & z) != 0 ? v.Z : 0f);
 
     /// <summary>The world-space angular velocity that turns <paramref name="from"/> into <paramref name="to"/> in dt.</summary>
     internal static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
