@@ -6,7 +6,8 @@ namespace Holdout.Game.Shell;
 /// <summary>
 /// The standard camera's screen brightness: −100 black, 0 as drawn, 100 white, written to the render system's
 /// screen effects. It answers the messages "变黑", "变白" and "闪屏", and on every 50th frame eases a brightness that
-/// is not 0 back to 0. Each request replaces the fade still running, so the latest one decides where it ends.
+/// was left away from 0 back to 0. Each message replaces the fade still running, so the latest one decides where it
+/// ends.
 /// </summary>
 public sealed class pingmuliangdu : Behaviour
 {
@@ -19,7 +20,10 @@ public sealed class pingmuliangdu : Behaviour
 
     protected override void OnFrame()
     {
-        if (Clock.FrameCount % 50 == 0 && 亮度 != 0) FadeTo(0f, 1f);
+        // Only a brightness at rest is brought back: restarting a running fade every 50 frames would cut the
+        // message fades short, and a one-second return restarted every 50 frames (under a second at 60 frames per
+        // second) would only creep towards 0 without reaching it.
+        if (Clock.FrameCount % 50 == 0 && 亮度 != 0 && !Tweens.HasTweensOf(this)) StartTween(0f, 1f);
     }
 
     /// <summary>Goes dark: to −100 over 0.3 s.</summary>
