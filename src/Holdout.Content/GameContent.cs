@@ -10,6 +10,7 @@ public static class GameContent
     public static void Register(World world)
     {
         world.Scenes.Register(MainScene, "main", scene => MainSceneBuilder.Build(world));
+        LevelScenes.Register(world);
     }
 
     /// <summary>The build index of a scene by its registered name, or -1.</summary>

@@ -1,23 +1,98 @@
+using System.Numerics;
+using Holdout.Content.Authoring;
+using Holdout.Content.Interface;
+using Holdout.Engine.Audio;
 using Holdout.Engine.Core;
+using Holdout.Engine.Physics;
+using Holdout.Engine.Rendering;
+using Holdout.Game.Ads;
+using Holdout.Game.Cameras;
+using Holdout.Game.Combat;
+using Holdout.Game.Environment;
+using Holdout.Game.Shell;
+using RenderCamera = Holdout.Engine.Rendering.Camera;
 
 namespace Holdout.Content;
 
-/// <summary>The main scene: the player rig with its camera, the menu backdrop and the shared managers.</summary>
+/// <summary>
+/// The main scene: the player rig with its cameras and the whole interface, the scene master control with the
+/// selector block and its three level triggers, the menu backdrop, the shared managers and pools.
+/// </summary>
 internal static class MainSceneBuilder
 {
+    /// <summary>Level scenes the content provides (build indices 1 to this).</summary>
+    public const int LevelSceneCount = 2;
+
     public static void Build(World world)
     {
-        var rig = world.CreateObject("FPS玩家");
-        rig.Tag = "FPS玩家";
-        var camera = world.CreateObject("标准摄像机", rig.Transform);
-        camera.Tag = "MainCamera";
-        camera.Transform.LocalPosition = new System.Numerics.Vector3(0, 1.6f, 0);
-        world.CreateObject("场景主控制", rig.Transform);
-        world.CreateObject("初始场景");
-        var managers = world.CreateObject("通用管理");
-        var other = world.CreateObject("其他", managers.Transform);
-        world.CreateObject("飘字组", other.Transform);
-        world.CreateObject("弹坑组", other.Transform);
-        world.CreateObject("弹夹", other.Transform);
+        TableContent.Install(world);
+        world.Rendering.Settings.AmbientColor = new Color(0.32f, 0.36f, 0.44f);
+
+        var sun = world.CreateObject("太阳").Turn(50, -30, 0);
+        sun.With<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(1f, 0.86f, 0.68f); l.Intensity = 1.1f; });
+
+        var rig = world.CreateObject("FPS玩家").Tagged("FPS玩家").Turn(25, 0, 0);
+        var cameraController = rig.Add<shexiangjikongzhi>();
+        var camera = rig.Child("标准摄像机").Tagged(RenderCamera.MainCameraTag);
+        camera.With<RenderCamera>(c =>
+        {
+            c.FieldOfView = 60;
+            c.NearClip = 0.1f;
+            c.FarClip = 400;
+            c.CullingMask = Layers.AllMask & ~Layers.Mask(Layers.UI);
+            c.BackgroundColor = new Color(0.24f, 0.22f, 0.25f);
+        });
+        camera.With<pingmuliangdu>().With<jingtoujibian>();
+        cameraController.主摄影机 = camera;
+
+        var uiCamera = camera.Child("UI摄像机");
+        uiCamera.With<RenderCamera>(c =>
+        {
+            c.Orthographic = true;
+            c.OrthographicSize = 3.6f;
+            c.NearClip = 0.1f;
+            c.FarClip = 50;
+            c.Depth = 1;
+            c.CullingMask = Layers.Mask(Layers.UI);
+            c.ClearFlags = CameraClearFlags.DepthOnly;
+        });
+
+        var control = rig.Child("场景主控制");
+        var startup = control.Add<chushihua>(s => s.关卡场景上限 = LevelSceneCount);
+        var weather = control.Add<tianqikongzhi>();
+        WeatherContent.Configure(world, weather);
+        control.With<AudioSource>(a => { a.Loop = true; a.Volume = 0.5f; });
+        startup.主界面音乐 = SoundSynth.Get(SoundSynth.MenuMusic);
+        startup.关卡音乐1 = SoundSynth.Get(SoundSynth.BattleMusic);
+        startup.关卡音乐2 = SoundSynth.Get(SoundSynth.BattleMusic);
+
+        var selector = control.Child("选择方块").Size(0.3f);
+        selector.With<BoxCollider>(b => b.Size = Vector3.One).With<Rigidbody>(r => { r.IsKinematic = true; r.UseGravity = false; });
+        for (int slot = 0; slot < 3; slot++)
+        {
+            var trigger = control.Child("关卡触发器" + slot).At(slot, 0, 0);
+            trigger.With<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(0.5f, 0.5f, 0.5f); });
+            trigger.Add<chufachangj>(t => t.关卡选择器 = selector);
+        }
+
+        var launcher = rig.Child("武器发射器").At(0.35f, -0.3f, 0.6f).Inactive();
+        launcher.With<fpsfasheqi>();
+
+        var ui = camera.Child("界面").Tagged("界面");
+        var manager = ui.Add<jiemianguanliqi>();
+        InterfaceBuilder.Build(world, ui, manager, camera, launcher, control);
+        ui.OnLayer(Layers.UI);
+
+        MenuBackdrop.Build(world, rig);
+
+        var shared = world.CreateObject("通用管理");
+        var other = shared.Child("其他");
+        other.Child("飘字组");
+        other.Child("弹坑组");
+        other.Child("弹夹");
+
+        var ads = world.CreateObject("广告管理");
+        ads.With<AdMediationManager>().With<AttributionEventManager>();
+        world.Scenes.KeepAcrossLoads(ads);
     }
 }

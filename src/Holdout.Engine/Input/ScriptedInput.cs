@@ -29,6 +29,15 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Where an object appears on screen, once cameras exist; null when it cannot be told.</summary>
     public Func<SceneObject, Vector2?>? ScreenPointOf { get; set; }
 
+    /// <summary>Adds a step while the script plays (tests driving a run step by step); a step for a frame that
+    /// has passed is skipped like any missed step.</summary>
+    public void Add(ScriptStep step)
+    {
+        int i = _steps.Count;
+        while (i > _next && _steps[i - 1].Frame > step.Frame) i--;
+        _steps.Insert(i, step);
+    }
+
     /// <summary>True once every step has run.</summary>
     public bool Finished => _next >= _steps.Count && _releaseNext.Count == 0;
 

@@ -164,7 +164,7 @@ public static class hanshu
         label.Text = text;
         var t = caption.Transform;
         t.Position = obj.Transform.Position + Vector3.UnitY;
-        var camera = Camera.Main(world);
+        var camera = Holdout.Engine.Rendering.Camera.Main(world);
         if (camera != null) t.LookAt(camera.Transform.Position);
         // A label reads from its −z side, so turn its back to the camera.
         t.Rotate(0f, 180f, 0f, Space.Self);

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Holdout.Content.Authoring;
+using Holdout.Engine.Core;
+using Holdout.Engine.Rendering;
+using Holdout.Game.Shell;
+using static Holdout.Content.Interface.InterfaceKit;
+
+namespace Holdout.Content.Interface;
+
+/// <summary>
+/// The battle interface "战斗界面": coins and level at the top left, the wave at the top centre, ammunition at
+/// the bottom right, the refill prompt, the red damage overlay, the skill recharge panel and the crosshair.
+/// </summary>
+internal static class BattleInterface
+{
+    public static SceneObject Build(SceneObject ui)
+    {
+        var battle = Group(ui, "战斗界面").Inactive();
+
+        var status = Panel(battle, "状态栏", -4.9f, 3.1f, 2.6f, 0.95f);
+        Label(status, "金币图标", "COINS", -1.1f, 0.2f, 0.22f, Accent, TextAnchor.MiddleLeft);
+        Counter(status, "金币", "金币", 0.1f, 0.2f, 0.28f);
+        Label(status, "关卡图标", "LEVEL", -1.1f, -0.2f, 0.22f, Accent, TextAnchor.MiddleLeft);
+        Counter(status, "关卡", "游戏关卡", 0.1f, -0.2f, 0.28f);
+
+        var wave = Panel(battle, "波次栏", 0, 3.2f, 2.6f, 0.7f);
+        Label(wave, "波次图标", "WAVE", -0.75f, 0, 0.26f, Accent);
+        Counter(wave, "波次", "僵尸波次", 0.25f, 0, 0.32f, anchor: TextAnchor.MiddleRight);
+        Label(wave, "分隔", "/", 0.45f, 0, 0.3f);
+        Counter(wave, "波次上限", "僵尸波次上限", 0.65f, 0, 0.32f);
+
+        var ammo = Panel(battle, "子弹显示", 5.0f, -3.0f, 2.4f, 0.9f);
+        Label(ammo, "子弹图标", "AMMO", -0.95f, 0, 0.24f, Accent, TextAnchor.MiddleLeft);
+        Counter(ammo, "子弹数", "普通武器子弹数量", 0.05f, 0, 0.42f);
+
+        var refill = Panel(battle, "补充子弹", 0, -1.6f, 5f, 0.8f, Danger).Inactive();
+        Label(refill, "说明", "OUT OF AMMO - TAP TO REFILL", 0, 0, 0.3f);
+
+        var red = battle.Child("红屏").Inactive();
+        red.Block("遮罩", PrimitiveType.Quad, new Color(0.8f, 0, 0, 0.35f), new Vector3(0, 0, Depth + 1f), new Vector3(14, 8, 1))
+            .GetComponent<MeshRenderer>()!.Material = new Material(Shaders.Unlit, new Color(0.8f, 0f, 0f, 0.35f));
+
+        var skills = Panel(battle, "技能充能", 0, 0, 6f, 2.4f).Inactive();
+        Label(skills, "标题", "OUT OF CHARGES", 0, 0.6f, 0.4f, Accent);
+        Label(skills, "说明", "WATCH A VIDEO TO REFILL", 0, -0.2f, 0.28f);
+
+        var crosshair = battle.Child("准星中心");
+        float t = 0.035f, l = 0.3f;
+        foreach (var (name, pos, size) in new[]
+        {
+            ("上", new Vector3(0, 0.25f, Depth), new Vector3(t, l, 1)), ("下", new Vector3(0, -0.25f, Depth), new Vector3(t, l, 1)),
+            ("左", new Vector3(-0.25f, 0, Depth), new Vector3(l, t, 1)), ("右", new Vector3(0.25f, 0, Depth), new Vector3(l, t, 1)),
+        })
+        {
+            crosshair.Block(name, PrimitiveType.Quad, Color.White, pos, size).GetComponent<MeshRenderer>()!.Material =
+                new Material(Shaders.Unlit, new Color(1, 1, 1, 0.85f));
+        }
+        return battle;
+    }
+}

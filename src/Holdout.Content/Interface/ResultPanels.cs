@@ -1,0 +1,56 @@
+using Holdout.Content.Authoring;
+using Holdout.Engine.Audio;
+using Holdout.Engine.Core;
+using Holdout.Engine.Rendering;
+using Holdout.Game.Shell;
+using static Holdout.Content.Interface.InterfaceKit;
+
+namespace Holdout.Content.Interface;
+
+/// <summary>The victory and failure panels with their buttons; the buttons' names carry what they do.</summary>
+internal static class ResultPanels
+{
+    public const int VictoryReward = 200;
+
+    public static SceneObject BuildVictory(SceneObject ui, SceneObject camera, SceneObject launcher, AudioClip click)
+    {
+        var panel = Panel(ui, "胜利结算界面", 0, 0, 8.4f, 5.6f).Inactive();
+        panel.With<shenglishibai>(s => { s.玩家摄影机 = camera; s.武器发射器 = launcher; });
+        Label(panel, "标题", "VICTORY", 0, 1.95f, 0.9f, Accent);
+        Label(panel, "奖励说明", "REWARD", -0.6f, 0.85f, 0.32f, Text, TextAnchor.MiddleRight);
+        var reward = Label(panel, "奖励数值", VictoryReward.ToString(), -0.3f, 0.85f, 0.45f, Accent, TextAnchor.MiddleLeft);
+        Label(panel, "金币", "COINS", 1.1f, 0.85f, 0.3f, Text, TextAnchor.MiddleLeft);
+
+        Configure(Button(panel, "胜利领取按钮", "CLAIM", -2.6f, -1.4f, 2.3f, 0.9f, 3), panel, reward, click);
+        Configure(Button(panel, "胜利双倍按钮", "DOUBLE  x2", 0, -1.4f, 2.3f, 0.9f, 3, ButtonAccent), panel, reward, click);
+        Configure(Button(panel, "胜利继续按钮", "NEXT LEVEL", 2.6f, -1.4f, 2.3f, 0.9f, 3), panel, reward, click);
+        Label(panel, "双倍说明", "WATCH A VIDEO FOR DOUBLE COINS", 0, -2.3f, 0.22f, new Color(0.8f, 0.8f, 0.75f));
+        return panel;
+    }
+
+    public static SceneObject BuildFailure(SceneObject ui, SceneObject camera, SceneObject launcher, AudioClip click)
+    {
+        var panel = Panel(ui, "失败结算界面", 0, 0, 8.4f, 5.6f).Inactive();
+        var result = panel.Add<shenglishibai>(s => { s.玩家摄影机 = camera; s.武器发射器 = launcher; });
+        Label(panel, "标题", "DEFEAT", 0, 1.95f, 0.9f, new Color(1f, 0.3f, 0.22f));
+        Label(panel, "说明", "THE LINE HAS FALLEN", 0, 0.85f, 0.34f, Text);
+        var restart = Button(panel, "重开按钮", "RESTART", -1.7f, -1.2f, 2.8f, 0.95f, 3);
+        Configure(restart, panel, null, click);
+        restart.奖励数值 = 0;
+        var revive = Button(panel, "复活按钮", "REVIVE", 1.7f, -1.2f, 2.8f, 0.95f, 3, ButtonAccent);
+        Configure(revive, panel, null, click);
+        revive.奖励数值 = 0;
+        result.复活按钮 = revive.Object;
+        Label(panel, "复活说明", "WATCH A VIDEO TO FIGHT ON", 1.7f, -2.0f, 0.2f, new Color(0.8f, 0.8f, 0.75f));
+        return panel;
+    }
+
+    static void Configure(dianjidonghua button, SceneObject panel, SceneObject? rewardLabel, AudioClip click)
+    {
+        button.结算界面 = panel;
+        button.奖励类型 = "金币";
+        button.奖励数值 = VictoryReward;
+        button.文本显示 = rewardLabel;
+        button.Object.With<AudioSource>(a => a.Clip = click);
+    }
+}

@@ -1,0 +1,233 @@
+using System.Globalization;
+using System.Numerics;
+using Holdout.Engine.Audio;
+using Holdout.Engine.Core;
+using Holdout.Engine.Rendering;
+using Holdout.Game.Ads;
+using Holdout.Game.Cameras;
+using Holdout.Game.Enemies;
+
+namespace Holdout.Game.Shell;
+
+/// <summary>
+/// The buttons that drive the level flow: the start button (type 2) and the result-panel buttons (type 3:
+/// restart, revive, continue, claim, double reward, chosen by name). They never load scenes themselves: they
+/// change the start-up component's level selection, and the level triggers follow within five frames.
+/// </summary>
+public sealed class dianjidonghua : Behaviour
+{
+    public const string 激励广告面板路径 = "FPS玩家/标准摄像机/界面/激励广告面板";
+    public const string 插屏广告面板路径 = "FPS玩家/标准摄像机/界面/插屏广告面板";
+
+    public int 按钮类型;
+    public float 连点间隔 = 1.0f;
+    public SceneObject? 点击特效;
+    public string 奖励类型 = "";
+    public int 奖励数值;
+    public string 奖励数值读取 = "";
+    public SceneObject? 文本显示;
+    public SceneObject? 复活单位;
+    public bool 无人质复活;
+    public ParticleEffect? 复活特效;
+    public ParticleEffect? 领取特效;
+    public SceneObject? 结算界面;
+    public bool 开启插屏广告;
+    public int 广告间隔秒数 = 20;
+    double tt = 0.1;
+
+    SceneObject? 上移动;
+    SceneObject? 下移动;
+    SceneObject? 场景控制;
+    SceneObject? 武器控制;
+    SceneObject? 战斗界面;
+    SceneObject? 新手引导;
+    SceneObject? 标准摄像机;
+    string _debounceKey = "";
+
+    /// <summary>The preference key of this button's last accepted tap: its object's instance id in decimal.</summary>
+    public string 连点键 => _debounceKey;
+
+    protected override void OnStart()
+    {
+        上移动 = Panel("FPS玩家/标准摄像机/界面/游戏logo界面");
+        下移动 = Panel("FPS玩家/标准摄像机/界面/开始游戏界面");
+        场景控制 = Panel("FPS玩家/场景主控制");
+        武器控制 = Panel("FPS玩家/武器发射器");
+        战斗界面 = Panel("FPS玩家/标准摄像机/界面/战斗界面");
+        新手引导 = Panel("FPS玩家/标准摄像机/界面/新手引导");
+        标准摄像机 = Panel("FPS玩家/标准摄像机");
+        _debounceKey = Object.InstanceId.ToString(CultureInfo.InvariantCulture);
+        Prefs.SetFloat(_debounceKey, 0.1f);
+        Prefs.SetInt("游戏次数", 0);
+    }
+
+    // These objects are switched on and off by the buttons, so they are found whatever their state.
+    SceneObject? Panel(string path) => World.Find(path, includeInactive: true);
+
+    protected override void OnActivate()
+    {
+        Input.ResetAxes();
+        if (!string.IsNullOrEmpty(奖励数值读取)) 奖励数值 = 1000 - 100 * Prefs.GetInt(奖励数值读取);
+        try { 文本显示!.GetComponent<TextLabel>()!.Text = 奖励数值.ToString(CultureInfo.InvariantCulture); }
+        catch (Exception) { }
+    }
+
+    protected override void OnTap()
+    {
+        tt = Prefs.GetFloat(_debounceKey, (float)tt);
+        if (Clock.Time - tt < 连点间隔) return;
+        if (按钮类型 == 2)
+        {
+            黑幕效果();
+            CallLater(nameof(加载场景), 0.3f);
+            try
+            {
+                Prefs.SetInt("游戏次数", Prefs.GetInt("游戏次数") + 1);
+                Log.Info("发送了关卡开始打点，游戏次数是：" + Prefs.GetInt("游戏次数"));
+                AttributionEventManager.Instance.StageStartEvent(Prefs.GetInt("游戏关卡"));
+            }
+            catch (Exception) { }
+        }
+        else if (按钮类型 == 3)
+        {
+            黑幕效果();
+            try { World.Clone(领取特效!.Object, Transform.Position, Transform.Rotation); }
+            catch (Exception) { }
+            if (Name.Contains("重开", StringComparison.Ordinal))
+            {
+                控制!.关卡场景 = 0;
+                CallLater(nameof(重开功能), 0.2f);
+                Log.Info("执行了重开");
+            }
+            else if (Name.Contains("复活", StringComparison.Ordinal))
+            {
+                Prefs.SetString("广告激活类型", "复活");
+                Panel(激励广告面板路径)?.SetActive(true);
+                Log.Info("执行了复活");
+            }
+            else CallLater(nameof(结束按钮功能), 0.6f);
+        }
+        var source = GetComponent<AudioSource>();
+        if (source?.Clip != null) source.PlayOneShot(source.Clip);
+        try { 点击特效!.GetComponent<ParticleEffect>()!.Play(); }
+        catch (Exception) { }
+        Prefs.SetFloat(_debounceKey, Clock.Time);
+    }
+
+    chushihua? 控制 => 场景控制?.GetComponent<chushihua>();
+
+    public void 变白() => 标准摄像机?.SendMessage("变白");
+
+    public void 闪屏() => 标准摄像机?.SendMessage("闪屏");
+
+    public void 黑幕效果()
+    {
+        标准摄像机?.SendMessage("变黑");
+        CallLater(nameof(变白), 0.5f);
+    }
+
+    public void 结束基础控制()
+    {
+        var ctrl = 控制!;
+        ctrl.关卡场景 = 0;
+        if (Name.Contains("胜利", StringComparison.Ordinal)) ctrl.游戏关卡 += 1;
+        上移动?.SetActive(true);
+        下移动?.SetActive(true);
+        Prefs.SetInt("游戏关卡", ctrl.游戏关卡);
+        try { 武器控制!.SetActive(false); }
+        catch (Exception) { }
+        战斗界面?.SetActive(false);
+        结算界面?.SetActive(false);
+    }
+
+    public void 结束按钮功能()
+    {
+        结束基础控制();
+        int a = Prefs.GetInt(奖励类型);
+        // Single precision on purpose: 5 × 0.04 × 100 comes to 19.999998, so the bonus is 19.
+        float product = Prefs.GetInt("奖励增幅") * 0.04f * 奖励数值;
+        int bonus = (int)product;
+        Prefs.SetInt("增幅值", bonus);
+        if (Name.Contains("双倍", StringComparison.Ordinal))
+        {
+            Prefs.SetString("广告激活类型", "双倍");
+            Panel(激励广告面板路径)?.SetActive(true);
+            Prefs.SetInt("双倍增幅", a + 2 * (奖励数值 + bonus));
+            return;
+        }
+        Log.Info("执行了单倍结束功能");
+        插屏广告();
+        if (Name.Contains("继续", StringComparison.Ordinal))
+        {
+            黑幕效果();
+            CallLater(nameof(重开功能), 0.2f);
+            Log.Info("发送了关卡开始打点");
+            try { AttributionEventManager.Instance.StageStartEvent(Prefs.GetInt("游戏关卡")); }
+            catch (Exception) { }
+        }
+        int total = a + bonus + 奖励数值;
+        Prefs.SetInt(奖励类型, total);
+        Log.Info("奖励类型" + 奖励类型 + "增加了" + total);
+    }
+
+    void 进入关卡()
+    {
+        上移动?.SetActive(false);
+        下移动?.SetActive(false);
+        控制!.关卡场景 = Prefs.GetInt("游戏关卡");
+        try { 武器控制!.SetActive(true); }
+        catch (Exception) { }
+        战斗界面?.SetActive(true);
+    }
+
+    public void 加载场景()
+    {
+        进入关卡();
+        if (Prefs.GetInt("游戏关卡") == 1) 新手引导?.SetActive(true);
+    }
+
+    public void 重开功能()
+    {
+        进入关卡();
+        Prefs.SetInt("普通武器子弹数量", Prefs.GetInt("基础子弹数量"));
+        Prefs.SetInt(奖励类型, Prefs.GetInt(奖励类型) + 奖励数值);
+        结算界面?.SetActive(false);
+        插屏广告();
+    }
+
+    public void 插屏广告()
+    {
+        if (!开启插屏广告) return;
+        int interval = Math.Abs(Prefs.GetInt("插屏广告间隔"));
+        if (interval == 0 || Prefs.GetInt("游戏关卡") % interval != 0) return;
+        float elapsed = Clock.Time - Prefs.GetFloat("上次结束时间");
+        Log.Info("间隔时间是： " + elapsed.ToString(CultureInfo.InvariantCulture) + "广告间隔秒数是： " + 广告间隔秒数);
+        if (elapsed <= 广告间隔秒数) return;
+        CallLater(nameof(上次时间记录), 0.5f);
+        Panel(插屏广告面板路径)?.SetActive(true);
+    }
+
+    public void 上次时间记录() => Prefs.SetFloat("上次结束时间", Clock.Time);
+
+    public void 复活功能()
+    {
+        结算界面?.SetActive(false);
+        if (!无人质复活)
+        {
+            if (复活单位 != null)
+            {
+                var at = new Vector3(Prefs.GetFloat("死亡坐标x"), Prefs.GetFloat("死亡坐标y"), Prefs.GetFloat("死亡坐标z"));
+                var hostage = World.Clone(复活单位, at, Transform.Rotation);
+                hostage.Name = "人质";
+                hostage.Tag = "人质";
+                var body = hostage.GetComponent<zdwanjiadonghua>();
+                if (body != null) body.生命值 = 60;
+                if (复活特效 != null) World.Clone(复活特效.Object, at, Quaternion.Identity, hostage.Transform);
+                var camera = 场景控制?.Transform.Parent?.Object.GetComponent<shexiangjikongzhi>();
+                if (camera != null) camera.围绕目标点 = hostage.Transform;
+            }
+            else Log.Info("没有复活单位！！！");
+        }
+        Prefs.SetInt("普通武器子弹数量", Prefs.GetInt("开局子弹数量"));
+    }
+}

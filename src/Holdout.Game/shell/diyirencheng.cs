@@ -1,0 +1,53 @@
+using Holdout.Engine.Audio;
+using Holdout.Engine.Core;
+using Holdout.Engine.Physics;
+using Holdout.Game.Cameras;
+using Holdout.Game.Combat;
+
+namespace Holdout.Game.Shell;
+
+/// <summary>
+/// The player's body: monster projectiles lower its health, and at zero the failure panel opens. It is
+/// invincible for 5 s after every activation.
+/// </summary>
+public sealed class diyirencheng : Behaviour
+{
+    public int 初始生命值 = 10;
+    public SceneObject? 失败面板;
+    public SceneObject? 红屏;
+    public int 生命值;
+    public SceneObject? FPS玩家;
+
+    protected override void OnStart()
+    {
+        bool navigation = FPS玩家?.GetComponent<shexiangjikongzhi>()?.nav模式开关 == true;
+        Object.Tag = navigation ? "人质" : "Player";
+    }
+
+    protected override void OnActivate()
+    {
+        var box = GetComponent<BoxCollider>();
+        if (box != null) box.Enabled = true;
+        生命值 = 10000;
+        CallLater(nameof(无敌时间过了), 5f);
+    }
+
+    public void 无敌时间过了() => 生命值 = 初始生命值;
+
+    protected override void OnTriggerEntry(Collider other)
+    {
+        if (!other.IsAttached || !other.Object.Name.Contains("怪物子弹", StringComparison.Ordinal)) return;
+        生命值 -= other.Object.GetComponent<fpszidan>()!.子弹伤害;
+        Log.Info("被怪物攻击了");
+        GetComponent<AudioSource>()?.Play();
+        红屏?.SetActive(true);
+    }
+
+    protected override void OnFrame()
+    {
+        if (Clock.FrameCount % 3 != 0 || 生命值 > 0) return;
+        失败面板?.SetActive(true);
+        var box = GetComponent<BoxCollider>();
+        if (box != null) box.Enabled = false;
+    }
+}

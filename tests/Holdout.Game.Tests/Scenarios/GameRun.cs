@@ -1,0 +1,58 @@
+using Holdout.Desktop;
+using Holdout.Engine.Core;
+using Holdout.Engine.Input;
+
+namespace Holdout.Game.Tests.Scenarios;
+
+/// <summary>The real game, headless, in a temporary data folder, driven frame by frame with scripted steps.</summary>
+public sealed class GameRun : IDisposable
+{
+    readonly ScriptedInput _script;
+    readonly GameSession _session;
+
+    public GameRun(int seed = 1, string? dataFolder = null)
+    {
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "holdout-run-" + Guid.NewGuid().ToString("N"));
+        var (options, error) = ProgramOptions.Parse(["--headless", "--seed", seed.ToString(), "--data-dir", DataFolder]);
+        Assert.True(options != null, error);
+        _session = new GameSession(options);
+        World.Input.Source = _script = new ScriptedInput(World, []);
+    }
+
+    public string DataFolder { get; }
+
+    public World World => _session.World;
+
+    public int Frame => World.Clock.FrameCount;
+
+    /// <summary>Runs frames until the frame counter reaches <paramref name="frame"/>.</summary>
+    public void RunTo(int frame)
+    {
+        while (World.Clock.FrameCount < frame) _session.Tick(ProgramOptions.HeadlessFrameTime);
+    }
+
+    public void RunFor(int frames) => RunTo(Frame + frames);
+
+    /// <summary>Taps the object at a scene path on the next frame and lets the tap land.</summary>
+    public void Tap(string path)
+    {
+        _script.Add(new ScriptStep(Frame + 1, ScriptStepKind.Tap, Path: path));
+        RunFor(2);
+    }
+
+    public void Key(Key key)
+    {
+        _script.Add(new ScriptStep(Frame + 1, ScriptStepKind.Key, Key: key));
+        RunFor(2);
+    }
+
+    public SceneObject Object(string path) => World.Find(path, includeInactive: true) ?? throw new Xunit.Sdk.XunitException($"no object at {path}");
+
+    public void Dispose()
+    {
+        _session.Finish();
+        _session.Dispose();
+        try { Directory.Delete(DataFolder, recursive: true); }
+        catch (IOException) { }
+    }
+}
