@@ -17,7 +17,7 @@ public sealed class HanshuTests : IDisposable
         _camera = _world.CreateObject("摄像机");
         _camera.Tag = "MainCamera";
         _camera.Transform.Position = new Vector3(0, 0, -10);
-        _camera.AddComponent<Camera>();
+        _camera.AddComponent<Holdout.Engine.Rendering.Camera>();
     }
 
     public void Dispose() => _world.Dispose();
