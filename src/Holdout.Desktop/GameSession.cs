@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Holdout.Content;
 using Holdout.Engine.Core;
 using Holdout.Engine.Input;
+using Holdout.Engine.Rendering;
 
 namespace Holdout.Desktop;
 
@@ -27,8 +28,13 @@ public sealed class GameSession : IDisposable
             start = GameContent.FindScene(World, options.Scene);
             if (start < 0) throw new ArgumentException($"--scene: no scene named {options.Scene}");
         }
+        var picker = CameraPicker.Of(World);
+        World.Input.Picker = picker;
         if (options.Script != null)
-            World.Input.Source = new ScriptedInput(World, ScriptParser.Parse(File.ReadAllText(options.Script)), World.Input.Source);
+            World.Input.Source = new ScriptedInput(World, ScriptParser.Parse(File.ReadAllText(options.Script)), World.Input.Source)
+            {
+                ScreenPointOf = picker.ScreenPointOf,
+            };
         World.Log.Info($"holdout starting: seed {World.Random.Seed}, data folder {data}");
         World.Scenes.Load(start);
     }
