@@ -1,0 +1,53 @@
+using System.Numerics;
+using Holdout.Engine.Core;
+using Holdout.Engine.Physics;
+using Holdout.Engine.Rendering;
+
+namespace Holdout.Engine.Tests.Rendering;
+
+public class CameraPickerTests
+{
+    readonly World _world = new(new WorldOptions { Seed = 1 });
+    readonly SceneObject _button, _wall;
+    readonly CameraPicker _picker;
+
+    public CameraPickerTests()
+    {
+        var eye = _world.CreateObject("eye");
+        eye.Tag = Camera.MainCameraTag;
+        eye.AddComponent(new Camera { CullingMask = ~Layers.Mask(Layers.UI) });
+        var ui = _world.CreateObject("ui camera", eye.Transform);
+        ui.AddComponent(new Camera { Orthographic = true, OrthographicSize = 3.6f, Depth = 1, CullingMask = Layers.Mask(Layers.UI) });
+
+        // A button at the top right of the interface plane, and a wall straight ahead in the world.
+        _button = _world.CreateObject("button", eye.Transform);
+        _button.Layer = Layers.UI;
+        _button.Transform.LocalPosition = new Vector3(4, 2, 10);
+        _button.AddComponent(new BoxCollider { Size = new Vector3(2, 1, 0.2f) });
+        _wall = _world.CreateObject("wall");
+        _wall.Transform.Position = new Vector3(0, 0, 20);
+        _wall.AddComponent(new BoxCollider { Size = new Vector3(40, 40, 1) });
+        _picker = new CameraPicker(_world);
+        _world.Tick(1 / 60f);
+    }
+
+    [Fact]
+    public void The_interface_is_picked_through_its_own_camera_before_the_world()
+    {
+        var onButton = _picker.ScreenPointOf(_button)!.Value;
+        // Orthographic: 100 pixels a unit at 720 pixels for 7.2 units, from the screen centre.
+        Assert.Equal(new Vector2(640 + 400, 360 + 200), onButton);
+        Assert.Same(_button, _picker.Pick(onButton));
+        Assert.Same(_wall, _picker.Pick(new Vector2(640, 360)));
+    }
+
+    [Fact]
+    public void A_collider_test_ignores_what_stands_in_front_and_a_hidden_button_is_not_picked()
+    {
+        var wallCollider = _wall.GetComponent<Collider>()!;
+        Assert.True(_picker.Hits(wallCollider, new Vector2(1040, 560)));
+        _button.SetActive(false);
+        Assert.Same(_wall, _picker.Pick(new Vector2(1040, 560)));
+        Assert.False(_picker.Hits(_button.GetComponent<Collider>()!, new Vector2(1040, 560)));
+    }
+}
