@@ -32,9 +32,9 @@ internal static class WeatherContent
 
         var holder = world.CreateObject("天气模板").Inactive();
         weather.天气开关 = true;
-        weather.下雨 = Effect(holder, "下雨", new Color(0.7f, 0.75f, 0.85f, 0.6f), speed: 14, size: 0.06f, gravity: 1.5f, rate: 400);
-        weather.下雪 = Effect(holder, "下雪", new Color(1f, 1f, 1f, 0.9f), speed: 1.5f, size: 0.12f, gravity: 0.08f, rate: 150);
-        weather.沙尘 = Effect(holder, "沙尘", new Color(0.75f, 0.62f, 0.45f, 0.35f), speed: 2.5f, size: 0.5f, gravity: 0f, rate: 60);
+        weather.下雨 = Effect(holder, "下雨", new Color(0.7f, 0.75f, 0.85f, 0.6f), speed: 0.5f, size: 0.06f, gravity: 2.5f, rate: 400);
+        weather.下雪 = Effect(holder, "下雪", new Color(1f, 1f, 1f, 0.9f), speed: 0.3f, size: 0.12f, gravity: 0.1f, rate: 150);
+        weather.沙尘 = Effect(holder, "沙尘", new Color(0.75f, 0.62f, 0.45f, 0.35f), speed: 2f, size: 0.5f, gravity: 0f, rate: 60);
     }
 
     static Material Sky(Color top, Color horizon, Color ground)
@@ -45,14 +45,17 @@ internal static class WeatherContent
         return m;
     }
 
+    // The weather component places its copy at the world origin without rotation, so the effect fills a tall
+    // box around the origin and lets gravity (not the emission direction) make things fall.
     static ParticleEffect Effect(SceneObject holder, string name, Color color, float speed, float size, float gravity, float rate) =>
-        holder.Child(name).At(0, 18, 15).Turn(90, 0, 0).Add<ParticleEffect>(p =>
+        holder.Child(name).Add<ParticleEffect>(p =>
         {
             p.Shape = ParticleShape.Box;
-            p.BoxSize = new Vector3(50, 50, 1);
+            p.BoxSize = new Vector3(60, 30, 60);
             p.EmissionRate = rate;
             p.Lifetime = 3;
             p.Speed = speed;
+            p.SpeedVariation = speed * 0.5f;
             p.Size = size;
             p.StartColor = color;
             p.GravityModifier = gravity;
