@@ -1,0 +1,60 @@
+using System.Numerics;
+using Holdout.Engine.Rendering;
+
+namespace Holdout.Desktop.Rendering;
+
+/// <summary>
+/// What one material asks of the scene shader, packed the way the shader reads it per instance:
+/// <see cref="Tint"/> is the material colour (RGBA, 0..1) and <see cref="Params"/> holds
+/// x = brightness multiplier, y = dissolve threshold, z = gauge fill, w = <see cref="LookFlags"/>.
+/// <list type="bullet">
+/// <item>"juese": brightness is "_liangdu" (1 normal, 2 twice as bright). Dissolve is "_xiaoshi" read as how much
+/// of the body is left: 1 or more is whole, 0 or less is gone, and as the value falls a noise cut eats the body
+/// (the death tween runs it down to −0.5). Every other shader keeps the body whole.</item>
+/// <item>The gauge fills along the mesh's u where u &lt; 1 + x of the "_mask" offset: x = 0 full, −0.5 half,
+/// −1 or less empty; positive offsets stay full. The unfilled part is not drawn.</item>
+/// <item>Lit shaders ("Standard", "juese", unknown names) take the sun, ambient light and fog; "Unlit", "Gauge" and
+/// "Sky" keep their colour. On the interface layer nothing is fogged and lit shaders take a head-on light
+/// instead of the sun, so a panel facing the interface camera shows exactly its colour.</item>
+/// </list>
+/// </summary>
+internal readonly record struct MaterialLook(Vector4 Tint, Vector4 Params)
+{
+    /// <summary>A dissolve value that never cuts anything.</summary>
+    public const float Whole = 2f;
+
+    public static MaterialLook Of(Material material, bool interfaceLayer)
+    {
+        var c = material.Color;
+        float brightness = 1f, dissolve = Whole, fill = 1f;
+        LookFlags flags;
+        switch (material.ShaderName)
+        {
+            case Shaders.Character:
+                brightness = material.GetFloat(Shaders.Brightness);
+                dissolve = material.GetFloat(Shaders.Dissolve);
+                flags = LookFlags.Lit | LookFlags.Fogged;
+                break;
+            case Shaders.Gauge:
+                fill = Math.Clamp(1f + material.GetTextureOffset(Shaders.GaugeMask).X, 0f, 1f);
+                // Nothing at all is drawn at an empty fill, even at u = 0.
+                if (fill <= 0f) fill = -1f;
+                flags = LookFlags.None;
+                break;
+            case Shaders.Unlit:
+            case Shaders.Sky:
+                flags = LookFlags.None;
+                break;
+            default:
+                flags = LookFlags.Lit | LookFlags.Fogged;
+                break;
+        }
+        if (!float.IsFinite(brightness)) brightness = 1f;
+        if (!float.IsFinite(dissolve)) dissolve = Whole;
+        if (interfaceLayer)
+            flags = (flags & LookFlags.Lit) != 0 ? LookFlags.HeadLight : LookFlags.None;
+        return new MaterialLook(new Vector4(c.R, c.G, c.B, c.A), new Vector4(brightness, dissolve, fill, (float)flags));
+    }
+
+    public bool IsTransparent => Tint.W < 1f;
+}

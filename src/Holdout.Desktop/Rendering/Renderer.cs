@@ -1,0 +1,211 @@
+using System.Numerics;
+using Holdout.Engine.Core;
+using Holdout.Engine.Diagnostics;
+using Holdout.Engine.Rendering;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Holdout.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world's render state (<see cref="RenderSystem"/>) into the current window frame. Call
+/// <see cref="Draw"/> once per frame after <c>World.Tick</c>, between raylib's BeginDrawing and EndDrawing; it
+/// needs the window's GL context for its whole life.
+/// <para>What it promises:</para>
+/// <list type="bullet">
+/// <item>Frame: the engine's left-handed frame is shown as is — an object at +x of the camera appears on the
+/// right and text reads left to right (see <see cref="ClipSpace"/>). Screen size is whatever the window reports.</item>
+/// <item>Cameras: every active, enabled camera draws the whole window, in increasing <see cref="Camera.Depth"/>
+/// (ties in creation order), only the layers of its culling mask, after clearing as its clear flags say: sky
+/// (the skybox material as a gradient: "_SkyTint" above, its colour at the horizon, "_GroundColor" below, fading
+/// into the fog near the horizon; the camera colour without a skybox), solid colour, depth only, or nothing.</item>
+/// <item>Interface: the interface layer is drawn by its own camera (the standard camera's child that culls
+/// everything but <see cref="Layers.UI"/>, at a higher depth, clearing depth only), so it lands over the world
+/// with a fresh depth buffer and still sorts among itself by depth. Interface surfaces are not fogged and take a
+/// head-on light instead of the sun (see <see cref="MaterialLook"/>).</item>
+/// <item>Surfaces: flat-shaded per triangle; one directional light (the last active directional
+/// <see cref="Light"/>, colour × intensity; none gives ambient light only), ambient light flat or as a sky,
+/// equator and ground gradient, fog linear or exponential by distance from the camera; material colour times
+/// vertex colour; "juese" brightness and dissolve and the gauge fill as <see cref="MaterialLook"/> describes.</item>
+/// <item>Order within a camera: sky; merged static geometry; opaque renderers (front faces only); see-through
+/// renderers (alpha below 1 or a render queue of 2500 and up), by queue, back to front, without writing depth;
+/// particles as camera-facing soft squares; text labels on their object's plane (facing its −z, so from behind
+/// they read mirrored, as a sign does), depth-tested, after everything else of the camera.</item>
+/// <item>After the last camera: the screen brightness (<see cref="ScreenEffects.Brightness"/>) as a full-window
+/// veil, black at −100, nothing at 0, white at 100.</item>
+/// <item>Cost: static objects are merged per layer, look and region (<see cref="StaticBatcher"/>); the other
+/// renderers are drawn one instanced call per mesh and camera; meshes are uploaded once per
+/// <see cref="Mesh.Version"/>; particles and glyphs go into one buffer per frame. In steady state a frame
+/// allocates nothing.</item>
+/// </list>
+/// <para>Order of work in <see cref="Draw"/>: new glyphs into the atlases; renderer states and the static
+/// batches brought up to date; cameras sorted; every camera's pass gathered (culling by its mask and its view
+/// volume, instances collected per mesh, sprites built); instances and sprites uploaded once; the passes
+/// executed in camera order; GL state put back for raylib's 2D drawing; the brightness veil.</para>
+/// </summary>
+public sealed partial class Renderer : IDisposable
+{
+    const int SweepEvery = 120;
+
+    readonly EngineLog? _log;
+    readonly MeshCache _meshes = new();
+    readonly StaticBatcher _statics = new();
+    readonly SpriteBatch _sprites = new();
+    readonly FontSet _fonts;
+    readonly TextLayout _layout = new();
+    readonly ShaderProgram _scene;
+    readonly ShaderProgram _sprite;
+    readonly ShaderProgram _sky;
+    readonly GpuMesh _skyTriangle = new("sky");
+    readonly Texture2D _particleTexture;
+    readonly Dictionary<MeshRenderer, RendererState> _states = new(ReferenceEqualityComparer.Instance);
+    readonly List<RendererState> _frameStates = [];
+    readonly List<RendererState> _staleStates = [];
+    readonly List<Camera> _cameras = [];
+    readonly List<CameraPass> _passes = [];
+    readonly List<TransparentItem> _transparent = [];
+    readonly List<PendingQuad> _cjkGlyphs = [];
+    readonly SceneUniforms _sceneUniforms;
+    readonly SkyUniforms _skyUniforms;
+    readonly int _spriteViewProj;
+    int _frame;
+    FrameStats _stats;
+
+    /// <summary>Needs the window open: compiles the shaders and loads the fonts.</summary>
+    public Renderer(EngineLog? log)
+    {
+        _log = log;
+        _scene = new ShaderProgram("scene", ShaderSources.SceneVertex, ShaderSources.SceneFragment);
+        _sprite = new ShaderProgram("sprite", ShaderSources.SpriteVertex, ShaderSources.SpriteFragment);
+        _sky = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        _sceneUniforms = new SceneUniforms(_scene);
+        _skyUniforms = new SkyUniforms(_sky);
+        _fonts = new FontSet(log);
+        // One triangle covering the whole of normalised device space.
+        _skyTriangle.Upload([new(new Vector3(-1, -1, 0), default, uint.MaxValue), new(new Vector3(3, -1, 0), default, uint.MaxValue),
+            new(new Vector3(-1, 3, 0), default, uint.MaxValue)], ReadOnlySpan<ushort>.Empty);
+        var dot = Raylib.GenImageGradientRadial(64, 64, 0.15f, RlColor.White, new RlColor(255, 255, 255, 0));
+        _particleTexture = Raylib.LoadTextureFromImage(dot);
+        Raylib.UnloadImage(dot);
+        Raylib.SetTextureFilter(_particleTexture, TextureFilter.Bilinear);
+        _spriteViewProj = _sprite.Location("u_viewProj");
+        _sprite.Use();
+        ShaderProgram.SetInt(_sprite.Location("u_texture"), 0);
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>Counts of the last frame.</summary>
+    public FrameStats Stats => _stats;
+
+    /// <summary>The text faces, for the window's own 2D captions.</summary>
+    internal FontSet Fonts => _fonts;
+
+    /// <summary>How often the static batches were rebuilt.</summary>
+    internal int StaticRebuilds => _statics.Rebuilds;
+
+    /// <summary>Draws one frame of the world; see the class summary for what and in which order.</summary>
+    public void Draw(World world)
+    {
+        _frame++;
+        _stats = default;
+        var rendering = world.Rendering;
+        _fonts.Refresh();
+        _meshes.BeginFrame();
+        _sprites.Clear();
+        CollectStates(rendering);
+        _statics.Update(_frameStates);
+        SortCameras(rendering);
+
+        while (_passes.Count < _cameras.Count) _passes.Add(new CameraPass());
+        for (int i = 0; i < _cameras.Count; i++) Gather(_passes[i], _cameras[i], rendering);
+
+        _meshes.UploadInstances();
+        _sprites.Upload();
+
+        Rlgl.DrawRenderBatchActive();
+        if (_cameras.Count == 0) Raylib.ClearBackground(RlColor.Black);
+        for (int i = 0; i < _cameras.Count; i++) Execute(_passes[i], rendering);
+        RestoreRaylibState();
+        DrawBrightness(rendering.Effects.Brightness);
+
+        _stats.Cameras = _cameras.Count;
+        _stats.StaticBatches = _statics.Batches.Count;
+        _stats.Sprites = _sprites.Count / 6;
+        if (_frame % SweepEvery == 0) Sweep();
+    }
+
+    void CollectStates(RenderSystem rendering)
+    {
+        _frameStates.Clear();
+        var renderers = rendering.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!_states.TryGetValue(r, out var st))
+            {
+                st = new RendererState(r);
+                _states.Add(r, st);
+            }
+            st.LastSeenFrame = _frame;
+            _frameStates.Add(st);
+        }
+    }
+
+    void SortCameras(RenderSystem rendering)
+    {
+        _cameras.Clear();
+        var cameras = rendering.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            // Insertion keeps creation order among equal depths.
+            var c = cameras[i];
+            int at = _cameras.Count;
+            while (at > 0 && _cameras[at - 1].Depth > c.Depth) at--;
+            _cameras.Insert(at, c);
+        }
+    }
+
+    void Sweep()
+    {
+        foreach (var (r, st) in _states)
+            if (st.LastSeenFrame != _frame) _staleStates.Add(st);
+        foreach (var st in _staleStates) _states.Remove(st.Renderer);
+        _staleStates.Clear();
+        _meshes.ReleaseUnused(_frame);
+    }
+
+    static void RestoreRaylibState()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    static void DrawBrightness(float brightness)
+    {
+        if (brightness == 0 || !float.IsFinite(brightness)) return;
+        float a = Math.Clamp(MathF.Abs(brightness) / 100f, 0f, 1f);
+        byte v = brightness > 0 ? (byte)255 : (byte)0;
+        Raylib.DrawRectangle(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), new RlColor(v, v, v, (byte)MathF.Round(a * 255f)));
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _statics.Dispose();
+        _sprites.Dispose();
+        _skyTriangle.Dispose();
+        _fonts.Dispose();
+        Raylib.UnloadTexture(_particleTexture);
+        _scene.Dispose();
+        _sprite.Dispose();
+        _sky.Dispose();
+    }
+}
