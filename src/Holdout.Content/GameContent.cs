@@ -11,6 +11,7 @@ public static class GameContent
     {
         world.Scenes.Register(MainScene, "main", scene => MainSceneBuilder.Build(world));
         LevelScenes.Register(world);
+        RenderTestScene.Register(world);
     }
 
     /// <summary>The build index of a scene by its registered name, or -1.</summary>
