@@ -114,6 +114,9 @@ public sealed class SceneObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
+    /// <summary>Attaches a newly constructed component (set up by the caller) and returns it typed.</summary>
+    public T AddComponent<T>(T component) where T : Component => (T)AddComponent((Component)component);
+
     /// <summary>Attaches a newly constructed component; its creation and activation callbacks run at once
     /// unless the object is still being built or inactive.</summary>
     public Component AddComponent(Component component)

@@ -1,0 +1,67 @@
+using Holdout.Engine.Core;
+
+namespace Holdout.Game.Enemies;
+
+/// <summary>
+/// A level's wave controller: releases waves of zombies from its spawn group, more the higher the level,
+/// records the wave count, and calls victory once the last wave is out and no zombie is left.
+/// </summary>
+public sealed class boci : Behaviour
+{
+    public int 刷新间隔 = 800;
+    public int 刷新波次 = 3;
+    public SceneObject? 刷怪组;
+    int 刷新波次上限;
+    int currentWave;
+    bool hasPrinted;
+
+    /// <summary>Waves released so far.</summary>
+    public int 已刷新波次 => currentWave;
+
+    /// <summary>The number of waves this level gets.</summary>
+    public int 波次上限 => 刷新波次上限;
+
+    protected override void OnActivate()
+    {
+        刷新间隔 = 刷新波次 == 0 ? 0 : 刷新间隔 / 刷新波次;
+        刷新波次上限 = (int)(Prefs.GetInt("游戏关卡") * 0.3f + 5);
+        Prefs.SetInt("僵尸波次上限", 刷新波次上限);
+        Prefs.SetInt("僵尸刷新结束状态", 0);
+    }
+
+    protected override void OnFrame()
+    {
+        int frame = Clock.FrameCount;
+        bool due = 刷新间隔 == 0 ? frame == 0 : frame % 刷新间隔 == 0;
+        if (due && 刷新波次 > 0)
+        {
+            currentWave++;
+            Log.Info("刷新第 " + currentWave + " 波");
+            刷新波次 = 刷新波次上限 - currentWave;
+            Prefs.SetInt("僵尸波次", currentWave);
+            var group = 刷怪组!.Transform;
+            for (int i = 0; i < group.ChildCount; i++)
+            {
+                var point = group.GetChild(i);
+                if (Random.Range(0, 2) != 0 || point.ChildCount == 0) continue;
+                var template = point.GetChild(Random.Range(0, point.ChildCount)).Object;
+                World.Clone(template, point.Position, System.Numerics.Quaternion.Identity);
+            }
+        }
+        if (刷新波次 == 0 && !hasPrinted)
+        {
+            Log.Info("刷新怪物完毕");
+            hasPrinted = true;
+            Prefs.SetInt("僵尸刷新结束状态", 1);
+            if (frame % 60 == 0) CallLater(nameof(激活胜利), 30f);
+        }
+        if (frame % 250 == 0 && Prefs.GetInt("僵尸刷新结束状态") == 1)
+        {
+            int count = World.CountWithTag("僵尸");
+            Log.Info("僵尸数量: " + count);
+            if (count == 0) CallLater(nameof(激活胜利), 0f);
+        }
+    }
+
+    public void 激活胜利() => FindWithTag("界面")!.SendMessage("开启胜利面板");
+}
