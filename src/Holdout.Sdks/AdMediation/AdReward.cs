@@ -1,0 +1,4 @@
+namespace Holdout.Sdks.AdMediation;
+
+/// <summary>The reward a rewarded ad grants when watched to the end.</summary>
+public sealed record AdReward(string Label, int Amount);
