@@ -3,6 +3,7 @@ using Holdout.Content;
 using Holdout.Engine.Core;
 using Holdout.Engine.Input;
 using Holdout.Engine.Rendering;
+using Holdout.Sdks.AdMediation;
 
 namespace Holdout.Desktop;
 
@@ -22,6 +23,7 @@ public sealed class GameSession : IDisposable
         Directory.CreateDirectory(data);
         World = new World(new WorldOptions { Seed = options.Seed, DataFolder = data, LogToStandardError = true });
         GameContent.Register(World);
+        AdMediationSdk.Of(World).Policy = options.Ads ?? (options.Headless ? AdShowPolicy.Watch : AdShowPolicy.Interactive);
         int start = GameContent.MainScene;
         if (options.Scene != null)
         {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Holdout.Sdks.AdMediation;
 
 namespace Holdout.Desktop;
 
@@ -21,6 +22,7 @@ public sealed class ProgramOptions
     public int? Width { get; private set; }
     public int? Height { get; private set; }
     public bool Fullscreen { get; private set; }
+    public AdShowPolicy? Ads { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Frames to run, from --frames or --seconds at 60 frames a second; null runs until closed.</summary>
@@ -39,6 +41,8 @@ public sealed class ProgramOptions
           --dump-tree         with --dump, also list every object of every loaded scene
           --screenshot FILE   save a picture of the last frame (window only)
           --scene NAME        start in the named scene instead of the main one
+          --ads POLICY        how ads play out: watch, close-early, no-fill or fail
+                              (headless default watch; the window lets you watch or close)
           --width N, --height N, --fullscreen   window size and mode
           --help              show this text
         """;
@@ -88,6 +92,10 @@ public sealed class ProgramOptions
                 case "--dump": if ((o.Dump = Value()) == null) return (null, "--dump needs a file"); break;
                 case "--screenshot": if ((o.Screenshot = Value()) == null) return (null, "--screenshot needs a file"); break;
                 case "--scene": if ((o.Scene = Value()) == null) return (null, "--scene needs a scene name"); break;
+                case "--ads":
+                    if (!AdShowPolicyText.TryParse(Value(), out var ads)) return (null, $"--ads needs one of {AdShowPolicyText.Choices}");
+                    o.Ads = ads;
+                    break;
                 default: return (null, $"unknown option {a} (see --help)");
             }
         }
