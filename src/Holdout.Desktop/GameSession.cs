@@ -16,7 +16,9 @@ public sealed class GameSession : IDisposable
     readonly ProgramOptions _options;
     readonly Stopwatch _clock = Stopwatch.StartNew();
 
-    public GameSession(ProgramOptions options)
+    /// <summary>Builds the world and loads the start scene. <paramref name="input"/> is the world's input (the
+    /// window's); a script given in the options plays over it.</summary>
+    public GameSession(ProgramOptions options, IInputSource? input = null)
     {
         _options = options;
         string data = DataFolder.Resolve(options.DataDir);
@@ -32,6 +34,7 @@ public sealed class GameSession : IDisposable
         }
         var picker = CameraPicker.Of(World);
         World.Input.Picker = picker;
+        World.Input.Source = input;
         if (options.Script != null)
             World.Input.Source = new ScriptedInput(World, ScriptParser.Parse(File.ReadAllText(options.Script)), World.Input.Source)
             {

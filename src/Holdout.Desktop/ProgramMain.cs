@@ -1,6 +1,10 @@
+using Holdout.Desktop.Input;
+using Holdout.Desktop.Windowing;
+
 namespace Holdout.Desktop;
 
-/// <summary>The program: options, then a headless run or the window. Exit codes: 0 done, 1 failed, 2 bad option.</summary>
+/// <summary>The program: options, then a headless run or the window (the default). Exit codes: 0 done, 1 failed
+/// (no window could be opened), 2 bad option.</summary>
 public static class ProgramMain
 {
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -16,11 +20,7 @@ public static class ProgramMain
             output.WriteLine(ProgramOptions.Usage);
             return 0;
         }
-        if (!options.Headless)
-        {
-            error.WriteLine("holdout: the window is not available in this build yet; run with --headless");
-            return 1;
-        }
+        if (!options.Headless) return RunWindowed(options, error);
         if (options.Screenshot != null)
         {
             error.WriteLine("holdout: --screenshot needs the window (leave out --headless)");
@@ -34,6 +34,34 @@ public static class ProgramMain
             return 2;
         }
         using (session) return RunHeadless(session, options);
+    }
+
+    static int RunWindowed(ProgramOptions options, TextWriter error)
+    {
+        var input = new WindowInput();
+        GameSession session;
+        try { session = new GameSession(options, input); }
+        catch (Exception e) when (e is ArgumentException or FormatException or IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"holdout: {e.Message}");
+            return 2;
+        }
+        using (session)
+        {
+            GameWindow window;
+            try { window = new GameWindow(session, options, input); }
+            catch (InvalidOperationException e)
+            {
+                error.WriteLine($"holdout: {e.Message}; run with --headless to play without one");
+                return 1;
+            }
+            using (window)
+            {
+                int code = window.Run();
+                session.Finish();
+                return code;
+            }
+        }
     }
 
     static int RunHeadless(GameSession session, ProgramOptions options)

@@ -77,7 +77,9 @@ internal sealed unsafe class FontSet : IGlyphSource, IDisposable
     public bool TryGetGlyph(int codepoint, out GlyphMetrics glyph)
     {
         if (_glyphs.TryGetValue(codepoint, out glyph)) return true;
-        if (codepoint < 32) return false;
+        if (codepoint < 32 || IsInvisible(codepoint)) return false;
+        // Other spaces (no-break, en, em, ideographic) take the width of a plain one.
+        if (IsSpace(codepoint)) return _glyphs.TryGetValue(' ', out glyph);
         if (!_missing.Contains(codepoint)) _pending.Add(codepoint);
         glyph = _standIn;
         return true;
@@ -108,6 +110,11 @@ internal sealed unsafe class FontSet : IGlyphSource, IDisposable
             ? "text: no font with Chinese glyphs found (fc-list :lang=zh lists none); Chinese text is drawn as '?'"
             : $"text: the text face has no glyph for U+{cp:X4} and others; they are drawn as '?'");
     }
+
+    static bool IsSpace(int cp) => cp <= char.MaxValue && char.IsWhiteSpace((char)cp);
+
+    static bool IsInvisible(int cp) =>
+        cp <= char.MaxValue && char.GetUnicodeCategory((char)cp) is System.Globalization.UnicodeCategory.Format or System.Globalization.UnicodeCategory.Control;
 
     static bool IsCjk(int cp) =>
         cp is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF
@@ -172,8 +179,8 @@ internal sealed unsafe class FontSet : IGlyphSource, IDisposable
             bool blank = r.Width <= 0 || r.Height <= 0;
             if (blank && g.AdvanceX == 0 && g.Value != ' ')
             {
-                // The face has no such glyph: it stays '?' from now on.
-                if (!_glyphs.ContainsKey(g.Value)) Miss(g.Value);
+                // The face has no such glyph: it stays '?' from now on (spaces and format marks have no picture anyway).
+                if (!_glyphs.ContainsKey(g.Value) && !IsSpace(g.Value) && !IsInvisible(g.Value)) Miss(g.Value);
                 continue;
             }
             float advance = g.AdvanceX > 0 ? g.AdvanceX : r.Width;

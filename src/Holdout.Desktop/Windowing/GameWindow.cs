@@ -1,0 +1,234 @@
+using System.Diagnostics;
+using Holdout.Desktop.Audio;
+using Holdout.Desktop.Input;
+using Holdout.Desktop.Rendering;
+using Holdout.Engine.Core;
+using Raylib_cs;
+
+namespace Holdout.Desktop.Windowing;
+
+/// <summary>
+/// The game's window, titled "Holdout": resizable, remembering its size and full-screen state in the data folder
+/// (<see cref="WindowSettings"/>), with the renderer, the mouse and keyboard as the world's input and the sound
+/// player. Each frame, in this order: the window's own keys (F11 or Alt+Enter full screen, F12 a screenshot into
+/// the data folder, F3 the frame-rate overlay; Escape never closes the window); the screen size, frame rate
+/// (the clock's target), vertical sync (the quality settings') and cursor lock (the input state's) follow the
+/// world; then, unless paused, the world ticks with the measured real time and the frame's sounds play; then the
+/// frame is drawn, captured when asked (before the buffers swap) and shown.
+/// <para>While the window is minimised or has lost the focus the world is paused: it is not ticked at all, its
+/// sounds are held, and the first frame after it comes back counts at most one frame at the target rate, so the
+/// clock never jumps (<see cref="FrameTimer"/>). Runs with a frame limit or a script never pause, so that an
+/// unattended run under a virtual display always ends.</para>
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    const string Title = "Holdout";
+
+    readonly GameSession _session;
+    readonly ProgramOptions _options;
+    readonly WindowInput _input;
+    readonly string _dataFolder;
+    readonly string _settingsPath;
+    readonly Renderer _renderer;
+    readonly SoundPlayer _sound;
+    readonly FrameTimer _timer;
+    readonly FrameRateOverlay _overlay = new();
+    readonly Stopwatch _clock = Stopwatch.StartNew();
+    readonly bool _unattended;
+    WindowSettings _windowed;
+    double _lastFrameAt;
+    int _targetFps = int.MinValue;
+    int _vsync = -1;
+    bool _open;
+
+    /// <summary>Opens the window for a session whose world reads <paramref name="input"/>. Throws
+    /// <see cref="InvalidOperationException"/> when no window can be opened (no display).</summary>
+    public GameWindow(GameSession session, ProgramOptions options, WindowInput input)
+    {
+        _session = session;
+        _options = options;
+        _input = input;
+        _dataFolder = session.World.DataFolder ?? DataFolder.Resolve(options.DataDir);
+        _settingsPath = Path.Combine(_dataFolder, WindowSettings.FileName);
+        _unattended = options.FrameLimit.HasValue || options.Script != null;
+
+        var saved = WindowSettings.Load(_settingsPath);
+        _windowed = (saved with { Width = options.Width ?? saved.Width, Height = options.Height ?? saved.Height }).Clamped();
+        bool fullscreen = options.Fullscreen || (saved.Fullscreen && options.Width == null && options.Height == null);
+
+        var world = session.World;
+        var quality = world.Rendering.Quality;
+        var flags = ConfigFlags.ResizableWindow;
+        if (quality.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
+        if (quality.AntiAliasing >= 4) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_windowed.Width, _windowed.Height, Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("the window could not be opened (is there a display? DISPLAY is "
+                + (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? d : "not set") + ")");
+        _open = true;
+        _vsync = quality.VSyncCount > 0 ? 1 : 0;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 240);
+        if (fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        world.Rendering.Device.GraphicsDeviceName = GlInfo.AdapterName() ?? "OpenGL 3.3";
+        _renderer = new Renderer(world.Log);
+        _sound = new SoundPlayer(world.Log);
+        _timer = new FrameTimer(NominalFrameTime(world.Clock.TargetFrameRate));
+        SyncWithWorld();
+        world.Log.Info($"window: {Raylib.GetRenderWidth()} × {Raylib.GetRenderHeight()}{(fullscreen ? ", full screen" : "")}, {world.Rendering.Device.GraphicsDeviceName}");
+    }
+
+    public GameSession Session => _session;
+
+    /// <summary>Runs frames until the window is closed or the frame limit is reached; saves the screenshot asked
+    /// for by --screenshot from the last frame. Returns the exit code.</summary>
+    public int Run()
+    {
+        int? limit = _options.FrameLimit;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                // Closed by the user: one more frame, not ticked, to take the picture from.
+                Frame(tick: false, _options.Screenshot, out _);
+                break;
+            }
+            bool last = limit.HasValue && _session.FramesRun + 1 >= limit.Value;
+            Frame(tick: true, last ? _options.Screenshot : null, out _);
+            if (limit.HasValue && _session.FramesRun >= limit.Value) break;
+        }
+        return 0;
+    }
+
+    /// <summary>Runs <paramref name="frames"/> ticked frames.</summary>
+    internal void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++) Frame(tick: true, null, out _);
+    }
+
+    /// <summary>Runs one ticked frame and returns its picture, read back before the buffers swap.</summary>
+    internal Picture CaptureFrame()
+    {
+        Frame(tick: true, null, out var picture, capture: true);
+        return picture!;
+    }
+
+    void Frame(bool tick, string? screenshot, out Picture? picture, bool capture = false)
+    {
+        picture = null;
+        var world = _session.World;
+        bool wantShot = HandleWindowKeys();
+        SyncWithWorld();
+
+        bool paused = !_unattended && (Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
+        _sound.Suspend(paused);
+        double now = _clock.Elapsed.TotalSeconds;
+        _overlay.Count(now - _lastFrameAt);
+        _lastFrameAt = now;
+        float? seconds = _timer.Next(now, paused || !tick);
+        if (seconds.HasValue)
+        {
+            _session.Tick(seconds.Value);
+            _sound.Update(world.Audio);
+        }
+
+        Raylib.BeginDrawing();
+        _renderer.Draw(world);
+        _overlay.Draw(_renderer.Fonts.Latin, _renderer.Stats);
+        if (wantShot) SaveScreenshot(Path.Combine(_dataFolder, "screenshots", $"holdout-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        if (screenshot != null) SaveScreenshot(screenshot);
+        if (capture) picture = Picture.FromScreen();
+        Raylib.EndDrawing();
+
+        // Minimised, nothing is seen: do not spin.
+        if (paused && Raylib.IsWindowMinimized()) Thread.Sleep(50);
+    }
+
+    /// <summary>F11 and Alt+Enter, F3; returns whether F12 asked for a screenshot.</summary>
+    bool HandleWindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
+        return Raylib.IsKeyPressed(KeyboardKey.F12);
+    }
+
+    static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    void ToggleFullscreen()
+    {
+        if (!IsFullscreen) _windowed = _windowed with { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
+        Raylib.ToggleBorderlessWindowed();
+        SaveSettings();
+    }
+
+    void SyncWithWorld()
+    {
+        var world = _session.World;
+        var screen = world.Rendering.Screen;
+        screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        screen.IsFullScreen = IsFullscreen;
+        screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
+
+        int target = world.Clock.TargetFrameRate;
+        if (target != _targetFps)
+        {
+            _targetFps = target;
+            Raylib.SetTargetFPS(target > 0 ? target : 0);
+            _timer.FirstFrameCap = NominalFrameTime(target);
+        }
+        int vsync = world.Rendering.Quality.VSyncCount > 0 ? 1 : 0;
+        if (vsync != _vsync)
+        {
+            _vsync = vsync;
+            if (vsync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        if (world.Input.CursorLocked) _input.LockCursor();
+        else _input.UnlockCursor();
+    }
+
+    static double NominalFrameTime(int targetFrameRate) => targetFrameRate > 0 ? 1.0 / targetFrameRate : 1.0 / 60.0;
+
+    void SaveScreenshot(string path)
+    {
+        var log = _session.World.Log;
+        try
+        {
+            if (Picture.SaveScreen(path)) log.Info($"screenshot saved to {Path.GetFullPath(path)}");
+            else log.Warning($"screenshot: could not write {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"screenshot: could not write {path}: {e.Message}");
+        }
+    }
+
+    void SaveSettings()
+    {
+        var current = IsFullscreen ? _windowed with { Fullscreen = true }
+            : new WindowSettings(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+        try
+        {
+            Directory.CreateDirectory(_dataFolder);
+            current.Save(_settingsPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _session.World.Log.Warning($"window: could not save {_settingsPath}: {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        SaveSettings();
+        _sound.Dispose();
+        _renderer.Dispose();
+        Raylib.CloseWindow();
+        _open = false;
+    }
+}

@@ -1,0 +1,45 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Holdout.Desktop.Windowing;
+
+/// <summary>
+/// The window's size and full-screen state, kept in "window.json" in the data folder between runs. A missing or
+/// damaged file gives the defaults (1280 × 720, windowed); sizes are kept within 320 × 240 and 16384 × 16384.
+/// </summary>
+internal sealed record WindowSettings(int Width, int Height, bool Fullscreen)
+{
+    public const string FileName = "window.json";
+
+    public static readonly WindowSettings Default = new(1280, 720, false);
+
+    public static WindowSettings Load(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return Default;
+            var node = JsonNode.Parse(File.ReadAllText(path)) as JsonObject;
+            if (node == null) return Default;
+            int w = node["width"]?.GetValue<int>() ?? Default.Width;
+            int h = node["height"]?.GetValue<int>() ?? Default.Height;
+            bool full = node["fullscreen"]?.GetValue<bool>() ?? false;
+            return new WindowSettings(w, h, full).Clamped();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or FormatException)
+        {
+            return Default;
+        }
+    }
+
+    /// <summary>Writes through a temporary file, so a crash mid-write never leaves half a file.</summary>
+    public void Save(string path)
+    {
+        var c = Clamped();
+        string json = new JsonObject { ["width"] = c.Width, ["height"] = c.Height, ["fullscreen"] = c.Fullscreen }.ToJsonString();
+        string temp = path + ".tmp";
+        File.WriteAllText(temp, json);
+        File.Move(temp, path, overwrite: true);
+    }
+
+    public WindowSettings Clamped() => new(Math.Clamp(Width, 320, 16384), Math.Clamp(Height, 240, 16384), Fullscreen);
+}
