@@ -56,10 +56,10 @@ internal static class InterfaceBuilder
         manager.界面1 = victory;
         manager.界面2 = failure;
 
-        var interstitial = Panel(ui, "插屏广告面板", 0, 0, 7, 4).Inactive();
+        var interstitial = Panel(ui, "插屏广告面板", 0, 0, 7, 4).At(0, 0, 2 * ResultPanels.OverlayLift).Inactive();
         interstitial.With<shenglishibai>();
         Label(interstitial, "说明", "ADVERTISEMENT", 0, 0, 0.5f, Accent);
-        var rewarded = Panel(ui, "激励广告面板", 0, 0, 7, 4).Inactive();
+        var rewarded = Panel(ui, "激励广告面板", 0, 0, 7, 4).At(0, 0, 2 * ResultPanels.OverlayLift).Inactive();
         rewarded.With<shenglishibai>(s =>
         {
             s.复活按钮 = failure.Transform.Find("复活按钮")?.Object;
@@ -69,7 +69,7 @@ internal static class InterfaceBuilder
         Label(rewarded, "说明", "REWARDED VIDEO", 0, 0.4f, 0.5f, Accent);
         Label(rewarded, "等待", "LOADING...", 0, -0.5f, 0.3f, Text);
 
-        var hint = Panel(ui, "提示面板", 0, 1.4f, 5.5f, 0.8f).Inactive();
+        var hint = Panel(ui, "提示面板", 0, 1.4f, 5.5f, 0.8f).At(0, 1.4f, ResultPanels.OverlayLift).Inactive();
         Label(hint, "内容", "", 0, 0, 0.32f, Accent);
         Group(ui, "品牌LOGO", 5.3f, -3.3f).With<TextLabel>(t => { t.Text = "HOLDOUT STUDIO"; t.CharacterSize = 0.16f; t.FontSize = 10; t.Color = new Color(1, 1, 1, 0.45f); })
             .At(5.3f, -3.3f, Depth - 0.2f).Inactive();

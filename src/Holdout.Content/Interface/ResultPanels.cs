@@ -12,9 +12,12 @@ internal static class ResultPanels
 {
     public const int VictoryReward = 200;
 
+    /// <summary>Result panels sit nearer the interface camera than the battle interface, so they cover it.</summary>
+    public const float OverlayLift = -2f;
+
     public static SceneObject BuildVictory(SceneObject ui, SceneObject camera, SceneObject launcher, AudioClip click)
     {
-        var panel = Panel(ui, "胜利结算界面", 0, 0, 8.4f, 5.6f).Inactive();
+        var panel = Panel(ui, "胜利结算界面", 0, 0, 8.4f, 5.6f).At(0, 0, OverlayLift).Inactive();
         panel.With<shenglishibai>(s => { s.玩家摄影机 = camera; s.武器发射器 = launcher; });
         Label(panel, "标题", "VICTORY", 0, 1.95f, 0.9f, Accent);
         Label(panel, "奖励说明", "REWARD", -0.6f, 0.85f, 0.32f, Text, TextAnchor.MiddleRight);
@@ -30,7 +33,7 @@ internal static class ResultPanels
 
     public static SceneObject BuildFailure(SceneObject ui, SceneObject camera, SceneObject launcher, AudioClip click)
     {
-        var panel = Panel(ui, "失败结算界面", 0, 0, 8.4f, 5.6f).Inactive();
+        var panel = Panel(ui, "失败结算界面", 0, 0, 8.4f, 5.6f).At(0, 0, OverlayLift).Inactive();
         var result = panel.Add<shenglishibai>(s => { s.玩家摄影机 = camera; s.武器发射器 = launcher; });
         Label(panel, "标题", "DEFEAT", 0, 1.95f, 0.9f, new Color(1f, 0.3f, 0.22f));
         Label(panel, "说明", "THE LINE HAS FALLEN", 0, 0.85f, 0.34f, Text);
