@@ -25,8 +25,8 @@ public sealed class AdMediationSdk : WorldSystem
     readonly GameRandom _random;
     double _time;
     string _sdkKey = "";
-    int _loadFailures;
-    int _displayFailures;
+    readonly Dictionary<AdFormat, int> _loadFailures = [];
+    readonly Dictionary<AdFormat, int> _displayFailures = [];
     float _fillRate = 1f;
 
     AdMediationSdk(World world) : base(world)
@@ -61,11 +61,11 @@ public sealed class AdMediationSdk : WorldSystem
     /// <summary>Length of the countdown under <see cref="AdShowPolicy.Interactive"/>.</summary>
     public float CountdownSeconds { get; set; } = 5f;
 
-    /// <summary>The next <paramref name="count"/> loads fail, whatever the policy.</summary>
-    public void InjectLoadFailures(int count) => _loadFailures = Math.Max(0, count);
+    /// <summary>The next <paramref name="count"/> loads of the format to complete fail, whatever the policy.</summary>
+    public void InjectLoadFailures(AdFormat format, int count) => _loadFailures[format] = Math.Max(0, count);
 
-    /// <summary>The next <paramref name="count"/> shows of a ready ad fail to display.</summary>
-    public void InjectDisplayFailures(int count) => _displayFailures = Math.Max(0, count);
+    /// <summary>The next <paramref name="count"/> shows of a ready ad of the format fail to display.</summary>
+    public void InjectDisplayFailures(AdFormat format, int count) => _displayFailures[format] = Math.Max(0, count);
 
     /// <summary>Raised at once (not queued) for every load request, with the unit and format: a probe for tests.</summary>
     public event Action<string, AdFormat>? LoadRequested;
@@ -154,11 +154,8 @@ public sealed class AdMediationSdk : WorldSystem
         var events = EventsOf(load.Format);
         AdError? error = null;
         if (!IsInitialized || _sdkKey.Length == 0) error = new AdError(AdErrorCode.NotInitialized, "the SDK is not initialised with a key");
-        else if (_loadFailures > 0)
-        {
-            _loadFailures--;
+        else if (TakeOne(_loadFailures, load.Format))
             error = new AdError(AdErrorCode.Injected, "injected load failure");
-        }
         else if (Policy == AdShowPolicy.NoFill || (_fillRate < 1f && _random.Range(0f, 1f) >= _fillRate))
             error = new AdError(AdErrorCode.NoFill, "no fill");
         if (error != null)
@@ -181,11 +178,7 @@ public sealed class AdMediationSdk : WorldSystem
         else
         {
             _ready.Remove(adUnitId);
-            if (_displayFailures > 0)
-            {
-                _displayFailures--;
-                error = new AdError(AdErrorCode.Injected, "injected display failure");
-            }
+            if (TakeOne(_displayFailures, format)) error = new AdError(AdErrorCode.Injected, "injected display failure");
             else if (Policy == AdShowPolicy.Fail) error = new AdError(AdErrorCode.DisplayFailed, "the ad could not be displayed");
         }
         if (error != null)
@@ -216,6 +209,13 @@ public sealed class AdMediationSdk : WorldSystem
         if (_views.TryGetValue(adUnitId, out view!) && view.Format == format) return true;
         World.Log.Warning($"ad SDK: no {Describe(format)} created for unit {SecretText.Mask(adUnitId)}");
         return false;
+    }
+
+    static bool TakeOne(Dictionary<AdFormat, int> counts, AdFormat format)
+    {
+        if (counts.GetValueOrDefault(format) <= 0) return false;
+        counts[format]--;
+        return true;
     }
 
     AdUnitEvents EventsOf(AdFormat format) => format == AdFormat.Rewarded ? Rewarded : Interstitial;
