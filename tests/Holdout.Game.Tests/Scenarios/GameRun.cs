@@ -10,10 +10,11 @@ public sealed class GameRun : IDisposable
     readonly ScriptedInput _script;
     readonly GameSession _session;
 
-    public GameRun(int seed = 1, string? dataFolder = null)
+    /// <param name="arguments">further command-line arguments, e.g. ["--ads", "close-early"]</param>
+    public GameRun(int seed = 1, string? dataFolder = null, IEnumerable<string>? arguments = null)
     {
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "holdout-run-" + Guid.NewGuid().ToString("N"));
-        var (options, error) = ProgramOptions.Parse(["--headless", "--seed", seed.ToString(), "--data-dir", DataFolder]);
+        var (options, error) = ProgramOptions.Parse(["--headless", "--seed", seed.ToString(), "--data-dir", DataFolder, .. arguments ?? []]);
         Assert.True(options != null, error);
         _session = new GameSession(options);
         World.Input.Source = _script = new ScriptedInput(World, []);
