@@ -6,6 +6,7 @@ var all = new List<IBenchmark>
     new FrameBench(),
     new TweenBench(),
     new ParticleBench(),
+    new PhysicsBench(),
 };
 
 var chosen = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name, StringComparer.OrdinalIgnoreCase)).ToList();

@@ -47,6 +47,7 @@ internal sealed class BodyHost
     public bool ForceTeleport;
     public Vector3 TargetPosition;
     public Quaternion TargetRotation;
+    public Vector3 AxisLengths; // squared lengths of the world matrix's axes when the scale was last read
 
     // Rigid bodies: the transform version written after the last step, the hierarchy depth for write-back order,
     // and a kinematic move to land exactly.

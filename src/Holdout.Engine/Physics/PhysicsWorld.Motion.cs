@@ -1,5 +1,7 @@
 using System.Numerics;
 using Holdout.Engine.Core;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -26,53 +28,70 @@ public sealed partial class PhysicsWorld
         var body = h.Body;
         if (version == h.SyncedVersion && !h.ForceTeleport)
         {
-            if (h.Moving)
-            {
-                body.Velocity = default;
-                body.AngularVelocity = default;
-                h.Moving = false;
-            }
+            if (h.Moving) Stop(h);
             h.Placed = true;
             return;
         }
         h.SyncedVersion = version;
         var c = h.Colliders[0];
-        var scale = AbsoluteScale(t);
+        var m = t.LocalToWorldMatrix;
+        // The matrix's axis lengths tell cheaply whether the scale may have changed; only then walk the parents.
+        var axes = new Vector3(
+            m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+            m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23,
+            m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33);
         bool resized = false;
-        if (scale != c.BuiltScale)
+        if (Vector3.DistanceSquared(axes, h.AxisLengths) > 1e-8f * (1f + axes.LengthSquared()))
         {
-            c.ResizeShape(c.RawShape!, scale);
-            c.BuiltScale = scale;
-            resized = true;
+            h.AxisLengths = axes;
+            var scale = AbsoluteScale(t);
+            if (scale != c.BuiltScale)
+            {
+                c.ResizeShape(c.RawShape!, scale);
+                c.BuiltScale = scale;
+                resized = true;
+            }
         }
-        FollowerPose(c, out var position, out var rotation);
-        var current = body.Position.ToNumerics();
-        var currentRotation = body.Orientation.ToNumerics();
+        var position = c.Center == Vector3.Zero ? m.Translation : Vector3.Transform(c.Center, m);
+        var rotation = c is CapsuleCollider ? t.Rotation * c.AxisRotation : t.Rotation;
+        ref var data = ref body.Data;
+        var current = data.Position.ToNumerics();
+        var currentRotation = data.Orientation.ToNumerics();
         float jump = TeleportDistance;
         if (!h.Placed || h.ForceTeleport || Vector3.DistanceSquared(position, current) > jump * jump
             || MathF.Abs(Quaternion.Dot(rotation, currentRotation)) < QuarterTurnCos)
         {
-            body.Position = position.ToJitter(); // also refits the bounds
+            if (h.Moving) Stop(h);
+            // One setter call refits the bounds and wakes what touches the body, with both parts of the pose in.
+            data.Position = position.ToJitter();
             body.Orientation = rotation.ToJitter();
-            if (h.Moving)
-            {
-                body.Velocity = default;
-                body.AngularVelocity = default;
-                h.Moving = false;
-            }
         }
         else
         {
             if (resized) RefreshBounds(c.Shape!);
-            if (body.MotionType == MotionType.Static) body.MotionType = MotionType.Kinematic;
-            body.Velocity = ((position - current) / dt).ToJitter();
-            body.AngularVelocity = AngularVelocityBetween(currentRotation, rotation, dt).ToJitter();
+            if (data.MotionType == MotionType.Static)
+            {
+                body.MotionType = MotionType.Kinematic;
+                data = ref body.Data;
+            }
+            // Straight into the body's data: this runs for every animated bone every step.
+            data.Velocity = ((position - current) * (1f / dt)).ToJitter();
+            data.AngularVelocity = AngularVelocityBetween(currentRotation, rotation, dt).ToJitter();
+            if (!data.IsActive) body.SetActivationState(true);
             h.Moving = true;
             h.TargetPosition = position;
             h.TargetRotation = rotation;
         }
         h.Placed = true;
         h.ForceTeleport = false;
+    }
+
+    static void Stop(BodyHost h)
+    {
+        ref var data = ref h.Body.Data;
+        data.Velocity = default;
+        data.AngularVelocity = default;
+        h.Moving = false;
     }
 
     /// <summary>Readies one rigid body; true when its depth in the hierarchy changed.</summary>
@@ -134,10 +153,96 @@ public sealed partial class PhysicsWorld
             }
             ApplyForces(h, rb, dt);
         }
+        if (rb.CollisionDetection == CollisionDetectionMode.Continuous) UpdateContinuous(h, dt);
         h.PreVelocity = body.Velocity.ToNumerics();
         h.PreAngularVelocity = body.AngularVelocity.ToNumerics();
         h.PrePosition = body.Position.ToNumerics();
         return resort;
+    }
+
+    /// <summary>
+    /// Turns the solver's continuous detection on for this step only when the body's path within it may meet
+    /// something. The solver sweeps a continuous body against everything within a step's flight of it, in every
+    /// direction, at several microseconds a pair; checking the path against bounding boxes first keeps that cost
+    /// to the steps that need it (a bullet in flight needs it for the step of its impact only).
+    /// </summary>
+    void UpdateContinuous(BodyHost h, float dt)
+    {
+        var body = h.Body;
+        // Switching off under a predicted contact would drop it, and the body would begin the contact again when
+        // it really touches: stay on while it has contacts.
+        if (body.EnableCcd && body.Contacts.Count > 0) return;
+        ref var data = ref body.Data;
+        var motion = data.Velocity * dt;
+        float travel = motion.Length();
+        bool needed = false;
+        var colliders = h.Colliders;
+        for (int i = 0; i < colliders.Count && !needed; i++)
+        {
+            var c = colliders[i];
+            if (c.BuiltTrigger) continue;
+            c.Shape!.CalculateBoundingBox(in data.Orientation, in data.Position, out var box);
+            var half = (box.Max - box.Min) * 0.5f;
+            // A body that moves less than its own half size cannot skip anything: discrete detection sees it.
+            if (travel < MathF.Min(half.X, MathF.Min(half.Y, half.Z))) continue;
+            needed = PathMeetsAnything(h, box, motion, dt);
+        }
+        if (body.EnableCcd != needed) body.EnableCcd = needed;
+    }
+
+    bool PathMeetsAnything(BodyHost self, in JBoundingBox box, JVector motion, float dt)
+    {
+        var reach = new JVector(ContinuousReach);
+        var end = new JBoundingBox(box.Min + motion, box.Max + motion);
+        var swept = new JBoundingBox(JVector.Min(box.Min, end.Min) - reach, JVector.Max(box.Max, end.Max) + reach);
+        _candidates.Clear();
+        var sink = new ProxySink(_candidates);
+        _jitter.DynamicTree.Query(ref sink, in swept);
+        bool meets = false;
+        var half = (box.Max - box.Min) * 0.5f;
+        for (int i = 0; i < _candidates.Count && !meets; i++)
+        {
+            if (_candidates[i] is not RigidBodyShape shape || shape.RigidBody?.Tag is not BodyHost other || other == self) continue;
+            if ((!self.IsDynamic && !other.IsDynamic) || other.AllTriggers) continue;
+            if (other.AnyTrigger && other.FindCollider(shape) is { BuiltTrigger: true }) continue;
+            if (self.Jointed.Count > 0 && self.IsJointedWith(other)) continue;
+            ref var data = ref shape.RigidBody.Data;
+            // The broad phase's bounds are tight unless the target is continuous itself.
+            var target = shape.WorldBoundingBox;
+            if (shape.RigidBody.EnableCcd) shape.CalculateBoundingBox(in data.Orientation, in data.Position, out target);
+            var relative = motion - data.Velocity * dt;
+            float margin = ContinuousReach + dt * data.AngularVelocity.Length() * ((target.Max - target.Min) * 0.5f).Length();
+            meets = SegmentMeetsBox(box.Center, relative, half + new JVector(margin), target);
+        }
+        _candidates.Clear();
+        return meets;
+    }
+
+    /// <summary>Metres allowed around a continuous body's path for rounding and targets that turn meanwhile.</summary>
+    const float ContinuousReach = 0.02f;
+
+    /// <summary>Whether a point moving by <paramref name="motion"/> within the step comes within
+    /// <paramref name="reach"/> (per axis) of a box: a slab test over the step.</summary>
+    internal static bool SegmentMeetsBox(JVector from, JVector motion, JVector reach, in JBoundingBox box)
+    {
+        var min = box.Min - reach;
+        var max = box.Max + reach;
+        float enter = 0f, leave = 1f;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = from[axis], d = motion[axis], lo = min[axis], hi = max[axis];
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < lo || o > hi) return false;
+                continue;
+            }
+            float t0 = (lo - o) / d, t1 = (hi - o) / d;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            enter = MathF.Max(enter, t0);
+            leave = MathF.Min(leave, t1);
+            if (enter > leave) return false;
+        }
+        return true;
     }
 
     /// <summary>Queued forces, gravity and drag as one velocity change, made just before the step so that they act in it.</summary>

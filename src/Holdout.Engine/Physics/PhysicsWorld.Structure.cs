@@ -158,8 +158,13 @@ public sealed partial class PhysicsWorld
                 body.AngularVelocity = default;
             }
         }
-        host.IsDynamic = !rb.IsKinematic;
-        body.EnableCcd = rb.CollisionDetection == CollisionDetectionMode.Continuous;
+        if (host.IsDynamic != !rb.IsKinematic)
+        {
+            host.IsDynamic = !rb.IsKinematic;
+            ReinsertShapes(host);
+        }
+        // Continuous bodies switch the solver's detection on step by step (see UpdateContinuous).
+        if (rb.CollisionDetection == CollisionDetectionMode.Discrete) body.EnableCcd = false;
         var axes = ToMotionAxes(rb.Constraints);
         var old = body.AllowedMotion;
         if (old != axes)
@@ -167,6 +172,17 @@ public sealed partial class PhysicsWorld
             body.AllowedMotion = axes;
             // A body frozen long enough has gone to sleep; released axes must move it again.
             if ((axes & ~old) != 0) body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Puts a body's shapes back into the broad phase, so that its pairs are filtered afresh.</summary>
+    static void ReinsertShapes(BodyHost host)
+    {
+        var body = host.Body;
+        foreach (var c in host.Colliders)
+        {
+            body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+            body.AddShape(c.Shape!, MassInertiaUpdateMode.Preserve);
         }
     }
 

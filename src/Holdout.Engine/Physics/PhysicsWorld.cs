@@ -1,6 +1,7 @@
 using System.Numerics;
 using Holdout.Engine.Core;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using JWorld = Jitter2.World;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
@@ -45,6 +46,7 @@ public sealed partial class PhysicsWorld : WorldSystem
 
     readonly JWorld _jitter;
     readonly Action<Jitter2.Dynamics.Arbiter> _onBeginCollide;
+    readonly PairFilter _pairFilter = new();
     bool _disposed;
     int _nextColliderId;
     Vector3 _gravity = new(0f, -9.81f, 0f);
@@ -63,7 +65,9 @@ public sealed partial class PhysicsWorld : WorldSystem
             Gravity = JVector.Zero,
             AllowDeactivation = true,
         };
-        _jitter.BroadPhaseFilter = new PairFilter();
+        _jitter.DynamicTree.Filter = TreePairFilter;
+        _jitter.BroadPhaseFilter = _pairFilter;
+        _jitter.CcdIterations = 2;
         _onBeginCollide = OnBeginCollide;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
@@ -120,6 +124,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         PrepareStep(step);
         _lastBegin = null;
         _begins.Clear();
+        _pairFilter.Step = step;
         _jitter.Step(step, multiThread: false);
         _lastBegin = null;
         FinishStep();
@@ -144,20 +149,61 @@ public sealed partial class PhysicsWorld : WorldSystem
         return body;
     }
 
-    /// <summary>Rejects pairs the solver must not see: triggers (our own overlap test handles them), pairs with no
-    /// dynamic body (the solver makes no contacts for them anyway), and bodies joined by a joint.</summary>
+    /// <summary>
+    /// Keeps pairs the solver must not see out of the broad phase's pair set altogether: shapes of one body, pairs
+    /// with no dynamic body (the solver makes no contacts for them) and triggers (our own overlap test handles them).
+    /// It depends only on what a shape's body is, so whatever changes that (a kinematic switch, a trigger switch)
+    /// puts the body's shapes back into the tree.
+    /// </summary>
+    static bool TreePairFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return false;
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        if (bodyA == bodyB || bodyA?.Tag is not BodyHost ha || bodyB?.Tag is not BodyHost hb) return false;
+        if (!ha.IsDynamic && !hb.IsDynamic) return false;
+        if (ha.AllTriggers || hb.AllTriggers) return false;
+        if (ha.AnyTrigger && ha.FindCollider(a) is { BuiltTrigger: true }) return false;
+        if (hb.AnyTrigger && hb.FindCollider(b) is { BuiltTrigger: true }) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Runs each step on the pairs whose bounds overlap: rejects bodies joined by a joint, and pairs with a
+    /// continuous body that cannot meet within this step. A continuous body's broad-phase bounds grow by its
+    /// speed in every direction, so a bullet would otherwise be swept against everything within a step's flight
+    /// of it, not just what lies along its path.
+    /// </summary>
     sealed class PairFilter : IBroadPhaseFilter
     {
+        public float Step;
+
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
-            if (proxyA is not Jitter2.Collision.Shapes.RigidBodyShape a || proxyB is not Jitter2.Collision.Shapes.RigidBodyShape b) return false;
-            if (a.RigidBody?.Tag is not BodyHost ha || b.RigidBody?.Tag is not BodyHost hb) return false;
-            if (!ha.IsDynamic && !hb.IsDynamic) return false;
-            if (ha.AllTriggers || hb.AllTriggers) return false;
-            if (ha.AnyTrigger && ha.FindCollider(a) is { BuiltTrigger: true }) return false;
-            if (hb.AnyTrigger && hb.FindCollider(b) is { BuiltTrigger: true }) return false;
-            if (ha.Jointed.Count > 0 && ha.IsJointedWith(hb)) return false;
-            return true;
+            var a = (RigidBodyShape)proxyA;
+            var b = (RigidBodyShape)proxyB;
+            var bodyA = a.RigidBody;
+            var bodyB = b.RigidBody;
+            var ha = (BodyHost)bodyA.Tag!;
+            if (ha.Jointed.Count > 0 && ha.IsJointedWith((BodyHost)bodyB.Tag!)) return false;
+            return !(bodyA.EnableCcd || bodyB.EnableCcd) || MayMeet(a, b, Step);
+        }
+
+        /// <summary>Whether two shapes' tight bounds can meet within dt, moving at their current velocities.</summary>
+        static bool MayMeet(RigidBodyShape a, RigidBodyShape b, float dt)
+        {
+            ref var da = ref a.RigidBody.Data;
+            ref var db = ref b.RigidBody.Data;
+            // The broad phase's bounds are tight except for continuous bodies, which it widens by their speed.
+            var boxA = a.WorldBoundingBox;
+            var boxB = b.WorldBoundingBox;
+            if (a.RigidBody.EnableCcd) a.CalculateBoundingBox(in da.Orientation, in da.Position, out boxA);
+            if (b.RigidBody.EnableCcd) b.CalculateBoundingBox(in db.Orientation, in db.Position, out boxB);
+            var halfA = (boxA.Max - boxA.Min) * 0.5f;
+            var halfB = (boxB.Max - boxB.Min) * 0.5f;
+            // Turning sweeps a box's corners further than its centre moves: allow for it, plus a margin.
+            float margin = ContinuousReach + dt * (da.AngularVelocity.Length() * halfA.Length() + db.AngularVelocity.Length() * halfB.Length());
+            return SegmentMeetsBox(boxA.Center, (da.Velocity - db.Velocity) * dt, halfA + new JVector(margin), boxB);
         }
     }
 }

@@ -20,14 +20,20 @@ public class ContactTests
         protected override void OnContact(Contact contact) => throw new InvalidOperationException("boom");
     }
 
-    [Fact]
-    public void A_fast_continuous_bullet_hits_an_animated_box_once_on_each_side_at_the_face_it_struck()
+    // Start distances put the impact at different points within a step; heights graze the box's edges.
+    [Theory]
+    [InlineData(-3.0f, 1.0f)]
+    [InlineData(-3.37f, 1.1f)]
+    [InlineData(-2.81f, 0.9f)]
+    [InlineData(-4.55f, 1.13f)]
+    [InlineData(-5.02f, 0.95f)]
+    public void A_fast_continuous_bullet_hits_an_animated_box_once_on_each_side_at_the_face_it_struck(float startX, float height)
     {
         using var world = NewWorld();
         var box = Box(world, "bone", new Vector3(0, 1, 0), new Vector3(0.3f));
         box.AddComponent<Slide>();
         var boxLog = box.AddComponent<EventLog>();
-        var bullet = Sphere(world, "bullet", new Vector3(-3, 1, 0), 0.05f);
+        var bullet = Sphere(world, "bullet", new Vector3(startX, height, 0), 0.05f);
         var rb = Body(bullet, mass: 0.01f);
         rb.CollisionDetection = CollisionDetectionMode.Continuous;
         rb.Velocity = new Vector3(60, 0, 0);
@@ -40,6 +46,7 @@ public class ContactTests
         Assert.Same(bullet.GetComponent<SphereCollider>(), hit.Other);
         Assert.InRange(hit.Point.X, -0.16f, -0.14f);
         Assert.InRange(hit.Point.Y, 0.85f, 1.15f);
+        Assert.InRange(hit.Point.Z, -0.15f, 0.15f);
         Assert.True(Vector3.Distance(hit.Normal, Vector3.UnitX) < 1e-3f, $"normal {hit.Normal}");
         Assert.InRange(hit.RelativeVelocity.X, 59f, 61f);
 
