@@ -25,6 +25,8 @@ public sealed class AttributionSdk : WorldSystem
 
     static readonly JsonWriterOptions JsonOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
+    static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
     readonly List<AttributionRecord> _records = [];
     AttributionConfig? _config;
     int _sequence;
@@ -94,7 +96,7 @@ public sealed class AttributionSdk : WorldSystem
     void Append(string line)
     {
         if (RecordPath == null) return;
-        try { File.AppendAllText(RecordPath, line + "\n", Encoding.UTF8); }
+        try { File.AppendAllText(RecordPath, line + "\n", Utf8); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             World.Log.Error($"attribution SDK: cannot write {RecordPath} ({ex.Message}); events are kept in memory only");
