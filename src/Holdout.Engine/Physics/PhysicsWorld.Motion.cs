@@ -75,8 +75,10 @@ public sealed partial class PhysicsWorld
                 data = ref body.Data;
             }
             // Straight into the body's data: this runs for every animated bone every step.
-            data.Velocity = ((position - current) * (1f / dt)).ToJitter();
-            data.AngularVelocity = AngularVelocityBetween(currentRotation, rotation, dt).ToJitter();
+            h.PreVelocity = (position - current) * (1f / dt);
+            h.PreAngularVelocity = AngularVelocityBetween(currentRotation, rotation, dt);
+            data.Velocity = h.PreVelocity.ToJitter();
+            data.AngularVelocity = h.PreAngularVelocity.ToJitter();
             if (!data.IsActive) body.SetActivationState(true);
             h.Moving = true;
             h.TargetPosition = position;
@@ -91,6 +93,7 @@ public sealed partial class PhysicsWorld
         ref var data = ref h.Body.Data;
         data.Velocity = default;
         data.AngularVelocity = default;
+        h.PreVelocity = h.PreAngularVelocity = Vector3.Zero;
         h.Moving = false;
     }
 

@@ -101,6 +101,14 @@ public sealed partial class PhysicsWorld : WorldSystem
         set => _jitter.SubstepCount = Math.Max(1, value);
     }
 
+    /// <summary>Passes the solver's continuous detection makes per step (default 2): later passes catch what a fast
+    /// body meets after its first impact within the same step, at a cost per pass.</summary>
+    public int ContinuousPasses
+    {
+        get => _jitter.CcdIterations;
+        set => _jitter.CcdIterations = Math.Max(1, value);
+    }
+
     /// <summary>A collider without a rigid body whose transform moves further than this (metres) between two steps,
     /// or turns more than a quarter turn, teleports instead of sweeping through what is in between.</summary>
     public float TeleportDistance { get; set; } = 1f;
@@ -133,9 +141,29 @@ public sealed partial class PhysicsWorld : WorldSystem
         DeliverEvents();
     }
 
+    /// <summary>Releases the solver's memory. Components keep their settings and report no body from here on.</summary>
     protected internal override void Quit()
     {
         if (_disposed) return;
+        foreach (var h in _rigidHosts)
+        {
+            var rb = h.Rigidbody!;
+            rb.StoredVelocity = h.Body.Velocity.ToNumerics();
+            rb.StoredAngularVelocity = h.Body.AngularVelocity.ToNumerics();
+            rb.Host = null;
+            foreach (var j in h.Joints)
+            {
+                j.Socket = null;
+                j.Cone = null;
+                j.Twist = null;
+                j.HostA = j.HostB = null;
+            }
+            foreach (var c in h.Colliders) Forget(c);
+        }
+        foreach (var h in _followers)
+            foreach (var c in h.Colliders) Forget(c);
+        _rigidHosts.Clear();
+        _followers.Clear();
         _disposed = true;
         _jitter.Dispose();
     }

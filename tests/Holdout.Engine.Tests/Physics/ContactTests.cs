@@ -49,6 +49,7 @@ public class ContactTests
         Assert.InRange(hit.Point.Z, -0.15f, 0.15f);
         Assert.True(Vector3.Distance(hit.Normal, Vector3.UnitX) < 1e-3f, $"normal {hit.Normal}");
         Assert.InRange(hit.RelativeVelocity.X, 59f, 61f);
+        Assert.InRange(hit.RelativeVelocity.Z, -0.6f, -0.4f); // the box's own sliding counts
 
         var mine = Assert.Single(bulletLog.Contacts);
         Assert.Same(box.GetComponent<BoxCollider>(), mine.Other);
