@@ -38,6 +38,14 @@ namespace Holdout.Engine.Physics;
 /// Queries (ray casts, overlaps) first apply pending structure, then see bodies where the last step left them:
 /// a transform moved by code since the last step is seen after the next step. They allocate nothing.
 /// </para>
+/// <para>
+/// Continuous bodies: the solver's continuous detection is switched on for a step only when the body's path in
+/// that step crosses another body's bounds (or while it still touches something), since the solver would
+/// otherwise sweep it against everything within a step's flight of it in every direction.
+/// </para>
+/// <para>
+/// The world creates it on first use (<see cref="World.Physics"/>); components find it themselves.
+/// </para>
 /// </summary>
 public sealed partial class PhysicsWorld : WorldSystem
 {
@@ -80,7 +88,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         set => _gravity = value;
     }
 
-    /// <summary>Whether bodies that have come to rest may sleep (default true). Trigger tests do not depend on it.</summary>
+    /// <summary>Whether bodies that have come to rest may sleep (default true). Trigger overlaps are found either way.</summary>
     public bool AllowSleeping
     {
         get => _jitter.AllowDeactivation;
