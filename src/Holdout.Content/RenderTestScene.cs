@@ -53,7 +53,7 @@ public static class RenderTestScene
         sunlight.Color = new Color(1f, 0.9f, 0.75f);
         sunlight.Intensity = 1f;
 
-        Solid(world, "Ground", PrimitiveType.Plane, new Color(0.42f, 0.38f, 0.33f), new Vector3(0, 0, 15), new Vector3(4, 1, 4), isStatic: true);
+        Solid(world, "Ground", PrimitiveType.Plane, new Color(0.42f, 0.38f, 0.33f), new Vector3(0, 0, 30), new Vector3(16, 1, 16), isStatic: true);
         for (int row = 0; row < 8; row++)
         {
             float z = 4f + row * 5f;
@@ -84,7 +84,7 @@ public static class RenderTestScene
 
         Solid(world, "GaugeBack", PrimitiveType.Quad, new Color(0.08f, 0.08f, 0.08f), new Vector3(0, 2.85f, 1.52f), new Vector3(2.6f, 0.3f, 1f), isStatic: false)
             .GetComponent<MeshRenderer>()!.Material.ShaderName = Shaders.Unlit;
-        var gauge = Solid(world, "Gauge", PrimitiveType.Quad, new Color(0.9f, 0.2f, 0.15f), new Vector3(0, 2.85f, 1.5f), new Vector3(2.5f, 0.22f, 1f), isStatic: false);
+        var gauge = Solid(world, "Gauge", PrimitiveType.Quad, new Color(0.25f, 0.85f, 0.3f), new Vector3(0, 2.85f, 1.5f), new Vector3(2.5f, 0.22f, 1f), isStatic: false);
         var bar = gauge.GetComponent<MeshRenderer>()!.Material;
         bar.ShaderName = Shaders.Gauge;
         bar.SetTextureOffset(Shaders.GaugeMask, new Vector2(-0.5f, 0));
@@ -103,10 +103,10 @@ public static class RenderTestScene
         burst.Lifetime = 1.1f;
         burst.Speed = 2.2f;
         burst.SpeedVariation = 0.4f;
-        burst.Size = 0.14f;
-        burst.EndSize = 0.04f;
-        burst.StartColor = new Color(1f, 0.85f, 0.3f);
-        burst.EndColor = new Color(1f, 0.45f, 0.1f, 0f);
+        burst.Size = 0.24f;
+        burst.EndSize = 0.08f;
+        burst.StartColor = new Color(1f, 0.9f, 0.4f);
+        burst.EndColor = new Color(1f, 0.6f, 0.15f, 0.2f);
         burst.GravityModifier = 0.4f;
         burst.Shape = ParticleShape.Cone;
         burst.ConeAngle = 35f;

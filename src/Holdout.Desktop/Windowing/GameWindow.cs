@@ -83,6 +83,9 @@ public sealed class GameWindow : IDisposable
 
     public GameSession Session => _session;
 
+    /// <summary>Whether sounds reach a device.</summary>
+    internal bool SoundReady => _sound.IsReady;
+
     /// <summary>Runs frames until the window is closed or the frame limit is reached; saves the screenshot asked
     /// for by --screenshot from the last frame. Returns the exit code.</summary>
     public int Run()

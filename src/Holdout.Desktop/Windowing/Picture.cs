@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Holdout.Desktop.Windowing;
 
 /// <summary>A captured frame or a loaded image as plain RGBA bytes, rows from the top.</summary>
-internal sealed unsafe class Picture
+public sealed unsafe class Picture
 {
     Picture(int width, int height, byte[] rgba)
     {
@@ -29,7 +29,7 @@ internal sealed unsafe class Picture
     }
 
     /// <summary>Reads a PNG (or any format raylib reads).</summary>
-    public static Picture Load(string path)
+    internal static Picture Load(string path)
     {
         var image = Raylib.LoadImage(path);
         if (image.Data == null) throw new IOException($"cannot read the picture {path}");
