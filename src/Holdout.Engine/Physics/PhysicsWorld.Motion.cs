@@ -4,6 +4,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Holdout.Engine.Physics;
 
@@ -62,9 +63,7 @@ public sealed partial class PhysicsWorld
             || MathF.Abs(Quaternion.Dot(rotation, currentRotation)) < QuarterTurnCos)
         {
             if (h.Moving) Stop(h);
-            // One setter call refits the bounds and wakes what touches the body, with both parts of the pose in.
-            data.Position = position.ToJitter();
-            body.Orientation = rotation.ToJitter();
+            Teleport(body, position, rotation);
         }
         else
         {
@@ -88,6 +87,14 @@ public sealed partial class PhysicsWorld
         h.ForceTeleport = false;
     }
 
+    /// <summary>Sets a body's pose with one setter call, which refits its bounds, drops its cached contact points and
+    /// wakes what touches it (two setters would do all that twice).</summary>
+    static void Teleport(JRigidBody body, Vector3 position, Quaternion rotation)
+    {
+        body.Data.Position = position.ToJitter();
+        body.Orientation = rotation.ToJitter();
+    }
+
     static void Stop(BodyHost h)
     {
         ref var data = ref h.Body.Data;
@@ -107,8 +114,7 @@ public sealed partial class PhysicsWorld
         if (t.Version != h.WrittenVersion)
         {
             // Set by code (or carried by a parent): teleport.
-            body.Position = t.Position.ToJitter();
-            body.Orientation = t.Rotation.ToJitter();
+            Teleport(body, t.Position, t.Rotation);
             h.WrittenVersion = t.Version;
             int depth = DepthOf(t);
             if (depth != h.Depth)

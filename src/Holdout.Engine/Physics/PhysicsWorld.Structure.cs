@@ -101,8 +101,7 @@ public sealed partial class PhysicsWorld
         var body = CreateBody();
         var host = new BodyHost(body, rb, t);
         rb.Host = host;
-        body.Position = t.Position.ToJitter();
-        body.Orientation = t.Rotation.ToJitter();
+        Teleport(body, t.Position, t.Rotation);
         ApplyMotion(host);
         body.SetMassInertia(rb.Mass);
         body.Velocity = rb.StoredVelocity.ToJitter();
@@ -303,8 +302,7 @@ public sealed partial class PhysicsWorld
             body.AddShape(raw, MassInertiaUpdateMode.Preserve);
             host = new BodyHost(body, null, t);
             FollowerPose(c, out var position, out var rotation);
-            body.Position = position.ToJitter();
-            body.Orientation = rotation.ToJitter();
+            Teleport(body, position, rotation);
             host.SyncedVersion = t.Version;
             c.Shape = raw;
             _followers.Add(host);
