@@ -1,0 +1,6 @@
+using Holdout.Engine.Core;
+
+namespace Holdout.Content.Weapons;
+
+/// <summary>The three shared hit effects every bullet refers to.</summary>
+internal sealed record CombatEffectSet(SceneObject Sparks, SceneObject ZombieHit, SceneObject Headshot);

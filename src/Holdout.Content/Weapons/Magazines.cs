@@ -1,0 +1,155 @@
+using System.Numerics;
+using Holdout.Content.Authoring;
+using Holdout.Engine.Audio;
+using Holdout.Engine.Core;
+using Holdout.Engine.Physics;
+using Holdout.Engine.Rendering;
+using Holdout.Game.Combat;
+
+namespace Holdout.Content.Weapons;
+
+/// <summary>
+/// "弹夹": the magazines and the rocket. "超级弹夹组" holds one magazine group per kind of round, each a pool
+/// (<see cref="duixiangchizidan"/>, 20 clones) of its first child, the round's template: a small fast body with a
+/// tracer, tagged "基础子弹" and named with "子弹". Sniper rounds ("狙击") carry three trail children first (a
+/// bright core, a glow, smoke) that the bullet camera's view shows. "火箭弹子弹" is the rocket template, frozen
+/// in place until a launch clones it and sets the clone free. Everything sits far below the play area.
+/// </summary>
+internal static class Magazines
+{
+    public const float BulletMass = 0.2f;
+    public const int PoolSize = 20;
+
+    /// <summary>The magazine groups in 子弹选择 order: name, damage, tracer colour, tracer length, sniper trails, own sound.</summary>
+    static readonly (string Name, int Damage, Color Tracer, float Length, bool Trails, bool Sound)[] Rounds =
+    [
+        ("普通子弹", 1, new Color(1f, 0.86f, 0.4f), 0.22f, false, false),
+        ("步枪子弹", 2, new Color(1f, 0.78f, 0.3f), 0.28f, false, false),
+        ("霰弹子弹", 1, new Color(1f, 0.7f, 0.35f), 0.08f, false, false),
+        ("狙击子弹", 8, new Color(1f, 0.95f, 0.7f), 0.3f, true, false),
+        ("狙击穿甲子弹", 12, new Color(0.75f, 0.9f, 1f), 0.3f, true, true),
+        ("重机枪子弹", 3, new Color(1f, 0.6f, 0.25f), 0.34f, false, false),
+    ];
+
+    public static SceneObject Build(SceneObject other, CombatEffectSet effects, out Transform super, out Transform rocket)
+    {
+        var magazines = other.Child("弹夹").At(0, -100, 0);
+        var superGroup = magazines.Child("超级弹夹组");
+        for (int i = 0; i < Rounds.Length; i++)
+        {
+            var r = Rounds[i];
+            var group = superGroup.Child(r.Name + "组").At(i * 3f, 0, 0);
+            Bullet(group, r.Name, r.Damage, r.Tracer, r.Length, r.Trails, r.Sound, effects);
+            group.With<duixiangchizidan>(p => p.对象上限 = PoolSize);
+        }
+        super = superGroup.Transform;
+        rocket = Rocket(magazines).Transform;
+        return magazines;
+    }
+
+    static void Bullet(SceneObject group, string name, int damage, Color tracer, float length, bool trails, bool sound, CombatEffectSet effects)
+    {
+        var bullet = group.Child(name).Tagged("基础子弹");
+        if (trails)
+        {
+            Streak(bullet, "尾迹光芯", new Color(1f, 1f, 0.9f, 0.9f), 0.012f, 2.2f);
+            Streak(bullet, "尾迹光晕", new Color(tracer.R, tracer.G, tracer.B, 0.3f), 0.05f, 3.2f);
+            bullet.Child("尾迹烟").With<ParticleEffect>(p =>
+            {
+                p.Loop = true;
+                p.Duration = 1f;
+                p.EmissionRate = 140;
+                p.Lifetime = 0.6f;
+                p.Speed = 0.05f;
+                p.Size = 0.035f;
+                p.EndSize = 0.14f;
+                p.StartColor = new Color(0.85f, 0.85f, 0.85f, 0.45f);
+                p.EndColor = new Color(0.6f, 0.6f, 0.6f, 0f);
+                p.Shape = ParticleShape.Sphere;
+                p.ShapeRadius = 0.01f;
+                p.SimulationSpace = ParticleSpace.World;
+                p.MaxParticles = 200;
+            });
+        }
+        var head = bullet.Child("弹头").At(0, 0, -length / 2f).Turn(90, 0, 0).Size(0.022f, length / 2f, 0.022f);
+        head.With<MeshRenderer>(r =>
+        {
+            r.Primitive = PrimitiveType.Capsule;
+            r.Material = new Material(Shaders.Unlit, tracer);
+            r.CastShadows = false;
+        });
+        bullet.With<SphereCollider>(c => c.Radius = 0.05f);
+        bullet.With<Rigidbody>(rb =>
+        {
+            rb.Mass = BulletMass;
+            rb.UseGravity = false;
+            rb.CollisionDetection = CollisionDetectionMode.Continuous;
+        });
+        if (sound)
+            bullet.With<AudioSource>(a =>
+            {
+                a.Clip = SoundSynth.Get(SoundSynth.RifleShot);
+                a.Pitch = 0.55f;
+                a.Volume = 0.6f;
+                a.PlayOnActivate = false;
+            });
+        bullet.With<fpszidan>(z =>
+        {
+            z.子弹伤害 = damage;
+            z.击中特效 = effects.Sparks;
+            z.爆头特效 = effects.Headshot;
+            z.击中僵尸 = effects.ZombieHit;
+            z.飘字开关 = true;
+        });
+    }
+
+    /// <summary>A glowing trail stretched back from the bullet along its flight.</summary>
+    static void Streak(SceneObject bullet, string name, Color color, float width, float length)
+    {
+        var streak = bullet.Child(name).At(0, 0, -length / 2f).Turn(90, 0, 0).Size(width, length / 2f, width);
+        streak.With<MeshRenderer>(r =>
+        {
+            r.Primitive = PrimitiveType.Capsule;
+            r.Material = new Material(Shaders.Unlit, color);
+            r.CastShadows = false;
+        });
+    }
+
+    /// <summary>"火箭弹子弹": body, warhead, fins and (first child) its exhaust flame.</summary>
+    static SceneObject Rocket(SceneObject magazines)
+    {
+        var rocket = magazines.Child("火箭弹子弹").At(0, 0, -30);
+        rocket.Child("尾焰").At(0, 0, -0.3f).Turn(0, 180, 0).With<ParticleEffect>(p =>
+        {
+            p.Loop = true;
+            p.Duration = 1f;
+            p.EmissionRate = 90;
+            p.Lifetime = 0.35f;
+            p.Speed = 2f;
+            p.SpeedVariation = 0.8f;
+            p.Size = 0.09f;
+            p.EndSize = 0.25f;
+            p.StartColor = new Color(1f, 0.75f, 0.3f);
+            p.EndColor = new Color(0.45f, 0.43f, 0.4f, 0f);
+            p.ConeAngle = 12f;
+            p.ShapeRadius = 0.02f;
+            p.SimulationSpace = ParticleSpace.World;
+            p.MaxParticles = 60;
+        });
+        var olive = new Color(0.32f, 0.36f, 0.22f);
+        rocket.Block("弹体", PrimitiveType.Cylinder, olive, Vector3.Zero, new Vector3(0.08f, 0.22f, 0.08f), new Vector3(90, 0, 0));
+        rocket.Block("弹头", PrimitiveType.Sphere, new Color(0.85f, 0.38f, 0.08f), new Vector3(0, 0, 0.24f), new Vector3(0.08f, 0.08f, 0.14f));
+        rocket.Block("尾翼横", PrimitiveType.Cube, olive, new Vector3(0, 0, -0.2f), new Vector3(0.2f, 0.01f, 0.07f));
+        rocket.Block("尾翼竖", PrimitiveType.Cube, olive, new Vector3(0, 0, -0.2f), new Vector3(0.01f, 0.2f, 0.07f));
+        rocket.With<CapsuleCollider>(c => { c.Radius = 0.06f; c.Height = 0.55f; c.Direction = 2; });
+        rocket.With<Rigidbody>(rb =>
+        {
+            rb.Mass = 0.5f;
+            rb.UseGravity = false;
+            rb.Constraints = RigidbodyConstraints.FreezeAll;
+            rb.CollisionDetection = CollisionDetectionMode.Continuous;
+        });
+        rocket.With<AudioSource>(a => { a.Clip = SoundSynth.Get(SoundSynth.Explosion); a.PlayOnActivate = false; });
+        return rocket;
+    }
+}

@@ -1,0 +1,42 @@
+using Holdout.Engine.Core;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.Tweens;
+
+namespace Holdout.Game.Combat;
+
+/// <summary>
+/// The red damage overlay on "FPS玩家/标准摄像机/界面/战斗界面/红屏": each activation stops every tween in the
+/// game, flashes the overlay's alpha up to 0.6 and back, fades it out and switches itself off.
+/// </summary>
+public sealed class hongping : Behaviour
+{
+    bool _闪烁中;
+    Action? _闪完;
+
+    protected override void OnStart()
+    {
+        // An overlay first switched on for a flash (authored off) keeps that flash; one authored on goes off.
+        if (!_闪烁中) Object.SetActive(false);
+    }
+
+    protected override void OnActivate()
+    {
+        Tweens.KillAll();
+        var material = 材质();
+        if (material == null) return;
+        _闪烁中 = true;
+        Tweens.To(material, static m => m.Color.A, static (m, a) => m.Color = m.Color.WithAlpha(a), 0.6f, 0.1f)
+            .SetLoops(2, LoopType.PingPong);
+        Tweens.To(material, static m => m.Color.A, static (m, a) => m.Color = m.Color.WithAlpha(a), 0f, 0.1f)
+            .SetDelay(0.2f).OnComplete(_闪完 ??= 闪完);
+    }
+
+    void 闪完()
+    {
+        _闪烁中 = false;
+        Object.SetActive(false);
+    }
+
+    /// <summary>The overlay's material: on this object, else on its first drawn child.</summary>
+    Material? 材质() => (GetComponent<MeshRenderer>() ?? Object.GetComponentInChildren<MeshRenderer>(includeInactive: true))?.Material;
+}
