@@ -1,13 +1,13 @@
 using System.Numerics;
 using Holdout.Content.Authoring;
 using Holdout.Content.Interface;
+using Holdout.Content.Weapons;
 using Holdout.Engine.Audio;
 using Holdout.Engine.Core;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Game.Ads;
 using Holdout.Game.Cameras;
-using Holdout.Game.Combat;
 using Holdout.Game.Environment;
 using Holdout.Game.Shell;
 using RenderCamera = Holdout.Engine.Rendering.Camera;
@@ -75,8 +75,7 @@ internal static class MainSceneBuilder
             trigger.Add<chufachangj>(t => t.关卡选择器 = selector);
         }
 
-        var launcher = rig.Child("武器发射器").At(0.35f, -0.3f, 0.6f).Inactive();
-        launcher.With<fpsfasheqi>();
+        var launcher = WeaponLauncherBuilder.Build(rig);
 
         var ui = camera.Child("界面").Tagged("界面");
         var manager = ui.Add<jiemianguanliqi>();
@@ -87,9 +86,7 @@ internal static class MainSceneBuilder
 
         var shared = world.CreateObject("通用管理");
         var other = shared.Child("其他");
-        other.Child("飘字组");
-        other.Child("弹坑组");
-        other.Child("弹夹");
+        CombatContent.Build(other, launcher);
 
         var ads = world.CreateObject("广告管理");
         ads.With<AdMediationManager>().With<AttributionEventManager>();
