@@ -54,7 +54,7 @@ public sealed partial class PhysicsWorld
             }
         }
         var position = c.Center == Vector3.Zero ? m.Translation : Vector3.Transform(c.Center, m);
-        var rotation = c is CapsuleCollider ? t.Rotation * c.AxisRotation : t.Rotation;
+        var rotation = t.Rotation * c.AxisRotation;
         ref var data = ref body.Data;
         var current = data.Position.ToNumerics();
         var currentRotation = data.Orientation.ToNumerics();
@@ -201,7 +201,8 @@ public sealed partial class PhysicsWorld
 
     bool PathMeetsAnything(BodyHost self, in JBoundingBox box, JVector motion, float dt)
     {
-        var reach = new JVector(ContinuousReach);
+        // Gather widely enough for targets that move into the path meanwhile; the test below uses their motion.
+        var reach = new JVector(ContinuousReach + MovingTargetReach);
         var end = new JBoundingBox(box.Min + motion, box.Max + motion);
         var swept = new JBoundingBox(JVector.Min(box.Min, end.Min) - reach, JVector.Max(box.Max, end.Max) + reach);
         _candidates.Clear();
@@ -229,6 +230,10 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Metres allowed around a continuous body's path for rounding and targets that turn meanwhile.</summary>
     const float ContinuousReach = 0.02f;
+
+    /// <summary>Metres within which targets are gathered around a continuous body's path: as far as a target moving
+    /// at 10 m/s gets in a 0.02 s step.</summary>
+    const float MovingTargetReach = 0.2f;
 
     /// <summary>Whether a point moving by <paramref name="motion"/> within the step comes within
     /// <paramref name="reach"/> (per axis) of a box: a slab test over the step.</summary>
