@@ -7,6 +7,7 @@ var all = new List<IBenchmark>
     new TweenBench(),
     new ParticleBench(),
     new PhysicsBench(),
+    new RenderBench(),
 };
 
 var chosen = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name, StringComparer.OrdinalIgnoreCase)).ToList();
