@@ -2,22 +2,18 @@ using Holdout.Engine.Core;
 
 namespace Holdout.Game.Tests.Shell;
 
-/// <summary>Stands in for the receivers of the shell's named messages and records each one with its game time.</summary>
+/// <summary>Stands in for the receivers of the shell's named messages and records each one, in order.</summary>
 public sealed class MessageLog : Behaviour
 {
-    public readonly List<(string Message, float Time)> Received = [];
+    public readonly List<string> Received = [];
 
-    public IEnumerable<string> Messages => Received.Select(r => r.Message);
+    public void 变黑() => Received.Add("变黑");
 
-    void Record(string message) => Received.Add((message, Clock.Time));
+    public void 变白() => Received.Add("变白");
 
-    public void 变黑() => Record("变黑");
+    public void 闪屏() => Received.Add("闪屏");
 
-    public void 变白() => Record("变白");
+    public void 被破坏() => Received.Add("被破坏");
 
-    public void 闪屏() => Record("闪屏");
-
-    public void 被破坏() => Record("被破坏");
-
-    public void 重置摄像机() => Record("重置摄像机");
+    public void 重置摄像机() => Received.Add("重置摄像机");
 }
