@@ -31,6 +31,7 @@ public abstract class Collider : Component
     internal Quaternion BuiltRotation = Quaternion.Identity;
     internal int SyncedVersion = -1;     // the transform version the shape's pose/offset was taken from
     internal bool PendingSync;
+    internal Transform? ResolvedParent;  // the parent when the collider found its body; a new parent looks again
 
     /// <summary>A trigger reports entry and exit instead of colliding; nothing bounces off it.</summary>
     public bool IsTrigger

@@ -19,7 +19,8 @@ public sealed partial class PhysicsWorld
         bool resort = false;
         for (int i = 0; i < _rigidHosts.Count; i++) resort |= PrepareRigid(_rigidHosts[i], dt);
         if (resort) SortByDepth();
-        FixMasses();
+        // Colliders moved under another parent find their body now.
+        EnsureSynced();
     }
 
     void PrepareFollower(BodyHost h, float dt)
@@ -35,6 +36,8 @@ public sealed partial class PhysicsWorld
         }
         h.SyncedVersion = version;
         var c = h.Colliders[0];
+        // Moved under another parent: it may belong to a rigid body now.
+        if (t.Parent != c.ResolvedParent) MarkPending(c);
         var m = t.LocalToWorldMatrix;
         // The matrix's axis lengths tell cheaply whether the scale may have changed; only then walk the parents.
         var axes = new Vector3(
@@ -127,7 +130,9 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (c.Transform.Version != c.SyncedVersion) UpdateShape(c);
+            if (c.Transform.Version == c.SyncedVersion) continue;
+            if (c.Transform.Parent != c.ResolvedParent) MarkPending(c);
+            UpdateShape(c);
         }
 
         if (rb.IsKinematic)

@@ -261,6 +261,7 @@ public sealed partial class PhysicsWorld
             RemoveCollider(c);
             return;
         }
+        c.ResolvedParent = c.Transform.Parent;
         var target = NearestRigidbody(c)?.Host;
         if (c.Host != null)
         {
@@ -320,6 +321,7 @@ public sealed partial class PhysicsWorld
             MarkMassDirty(host);
         }
         c.Host = host;
+        c.ResolvedParent = t.Parent;
         host.Colliders.Add(c);
         host.RefreshTriggerFlags();
         if (c.BuiltTrigger) _triggers.Add(c);

@@ -64,6 +64,32 @@ public class ColliderTests
     }
 
     [Fact]
+    public void A_collider_moved_under_a_rigid_body_joins_it_and_moved_out_again_stays_where_it_is_left()
+    {
+        using var world = NewWorld();
+        var crate = Box(world, "crate", new Vector3(0, 20, 0), Vector3.One);
+        var rb = Body(crate, gravity: false);
+        var handle = Box(world, "handle", new Vector3(3, 20, 0), new Vector3(0.2f));
+        var collider = handle.GetComponent<BoxCollider>()!;
+        Steps(world, 2);
+
+        handle.Transform.SetParent(crate.Transform);
+        rb.Velocity = new Vector3(0, 0, 1);
+        Steps(world, 10);
+        Assert.Same(rb, collider.AttachedRigidbody);
+        Assert.True(world.Physics.Raycast(new Vector3(3, 25, handle.Transform.Position.Z), -Vector3.UnitY, out var hit));
+        Assert.Same(collider, hit.Collider);
+
+        handle.Transform.SetParent(null);
+        Steps(world, 2);
+        var left = handle.Transform.Position;
+        Steps(world, 10);
+        Assert.Null(collider.AttachedRigidbody);
+        Assert.Equal(left, handle.Transform.Position);
+        Assert.True(crate.Transform.Position.Z > left.Z + 0.1f);
+    }
+
+    [Fact]
     public void A_collider_on_a_child_of_a_rigid_body_keeps_its_offset_as_the_body_moves_and_turns()
     {
         using var world = NewWorld();
