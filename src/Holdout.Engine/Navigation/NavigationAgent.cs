@@ -4,15 +4,40 @@ using Holdout.Engine.Core;
 namespace Holdout.Engine.Navigation;
 
 /// <summary>
-/// Walks its object over the level towards a destination at a speed, with acceleration and turning, stopping
-/// within the stopping distance. Until paths are planned over the level's walkable grid, it heads straight for
-/// the destination on the ground plane of its current height.
+/// Walks its object over the level's walkable grid towards a destination at a speed, with acceleration and
+/// turning, braking to a stand within the stopping distance, keeping clear of other agents. The world's
+/// <see cref="NavigationSystem"/> plans and moves every active agent once a frame, after the each-frame callbacks,
+/// so a destination set in a callback is acted on in the same frame. The object stands on the ground:
+/// its height is the ground's under it plus <see cref="BaseOffset"/>, applied every frame. A disabled agent, or one
+/// on an inactive object, does nothing and leaves its object where it is.
 /// </summary>
 public sealed class NavigationAgent : Component
 {
-    Vector3 _destination;
-    bool _hasDestination;
-    Vector3 _velocity;
+    NavigationSystem? _system;
+
+    // Destination and path, kept by the navigation system.
+    internal Vector3 DestinationPoint;
+    internal bool HasDestinationPoint;
+    internal bool DestinationChanged;
+    internal Vector3[] Corners = new Vector3[8];
+    internal int CornerCount;
+    internal int CornerIndex;
+    internal bool PathReady;
+    internal bool Partial;
+    internal bool Queued;
+    internal bool ReplanWanted;
+    internal double PlannedAt = double.NegativeInfinity;
+    internal bool Arrived;
+    internal Vector3 ArrivedFor;
+    internal float ArrivedAt;
+
+    // Motion, kept by the navigation system.
+    internal Vector3 CurrentVelocity;
+    internal Vector3 WrittenPosition;
+    internal bool HasWritten;
+    internal float GroundHeight;
+    internal float AppliedOffset;
+    internal Vector2 Step;   // this frame's planned position (x, z) while the system moves agents
 
     /// <summary>Top speed, units per second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -23,13 +48,13 @@ public sealed class NavigationAgent : Component
     /// <summary>Degrees per second the agent turns to face where it walks.</summary>
     public float AngularSpeed { get; set; } = 360f;
 
-    /// <summary>The agent stops once it is this close to its destination.</summary>
+    /// <summary>The agent stops once it is this close to its destination, measured along the path.</summary>
     public float StoppingDistance { get; set; }
 
-    /// <summary>While set the agent brakes to a stand and keeps its destination.</summary>
+    /// <summary>While set the agent brakes to a stand and keeps its destination and path.</summary>
     public bool IsStopped { get; set; }
 
-    /// <summary>Height of the object above the ground point the agent stands on.</summary>
+    /// <summary>Height of the object above the ground point the agent stands on; read every frame, so it can bob.</summary>
     public float BaseOffset { get; set; }
 
     /// <summary>Radius other agents keep clear of.</summary>
@@ -38,26 +63,49 @@ public sealed class NavigationAgent : Component
     /// <summary>Turn the object to face its motion.</summary>
     public bool UpdateRotation { get; set; } = true;
 
+    /// <summary>Where the agent was asked to go; its own position without a destination.</summary>
     public Vector3 Destination
     {
-        get => _hasDestination ? _destination : Transform.Position;
+        get => HasDestinationPoint ? DestinationPoint : Transform.Position;
         set => SetDestination(value);
     }
 
-    public bool HasDestination => _hasDestination;
+    public bool HasDestination => HasDestinationPoint;
 
-    /// <summary>Current velocity, units per second.</summary>
-    public Vector3 Velocity => _velocity;
+    /// <summary>Current velocity, units per second; never faster than <see cref="Speed"/>.</summary>
+    public Vector3 Velocity => CurrentVelocity;
 
-    /// <summary>Distance left along the path to the destination; 0 without one.</summary>
+    /// <summary>A path to the current destination is still being searched for.</summary>
+    public bool PathPending => HasDestinationPoint && (Queued || !PathReady);
+
+    /// <summary>The agent holds a path (it may be an older one while a new search is pending).</summary>
+    public bool HasPath => PathReady && CornerCount > 0;
+
+    /// <summary>The destination cannot be reached: the path ends at the reachable point nearest to it.</summary>
+    public bool IsPathPartial => HasPath && Partial;
+
+    /// <summary>The points still to pass, the next first and the path's end last (empty without a path).</summary>
+    public ReadOnlySpan<Vector3> PathCorners =>
+        HasPath ? new ReadOnlySpan<Vector3>(Corners, CornerIndex, CornerCount - CornerIndex) : default;
+
+    /// <summary>Distance left along the path (on the ground plane) to its end; the straight distance to the destination
+    /// while the path is pending; 0 without a destination.</summary>
     public float RemainingDistance
     {
         get
         {
-            if (!_hasDestination) return 0f;
-            var d = _destination - Transform.Position;
-            d.Y = 0;
-            return d.Length();
+            if (!HasDestinationPoint) return 0f;
+            var p = Transform.Position;
+            var here = new Vector2(p.X, p.Z);
+            if (!HasPath) return Vector2.Distance(here, Flat(DestinationPoint));
+            float d = 0;
+            for (int i = CornerIndex; i < CornerCount; i++)
+            {
+                var c = Flat(Corners[i]);
+                d += Vector2.Distance(here, c);
+                here = c;
+            }
+            return d;
         }
     }
 
@@ -65,49 +113,70 @@ public sealed class NavigationAgent : Component
     public bool SetDestination(Vector3 point)
     {
         if (!IsActiveAndEnabled) return false;
-        _destination = point;
-        _hasDestination = true;
+        if (!HasDestinationPoint || point != DestinationPoint) DestinationChanged = true;
+        DestinationPoint = point;
+        HasDestinationPoint = true;
         return true;
     }
 
+    /// <summary>Drops the destination and the path; the agent brakes to a stand.</summary>
     public void ResetPath()
     {
-        _hasDestination = false;
+        HasDestinationPoint = false;
+        DestinationChanged = false;
+        ClearPath();
     }
 
     /// <summary>Moves the agent to a point at once, dropping its path and speed.</summary>
     public void Warp(Vector3 point)
     {
         Transform.Position = point + new Vector3(0, BaseOffset, 0);
-        _velocity = Vector3.Zero;
-        _hasDestination = false;
+        CurrentVelocity = Vector3.Zero;
+        GroundHeight = point.Y;
+        AppliedOffset = BaseOffset;
+        WrittenPosition = Transform.Position;
+        HasWritten = true;
+        ResetPath();
     }
 
-    protected override void OnDeactivate() => _velocity = Vector3.Zero;
-
-    protected override void OnFrame()
+    internal void ClearPath()
     {
-        float dt = World.Clock.FrameTime;
-        if (dt <= 0) return;
-        Vector3 desired = Vector3.Zero;
-        if (_hasDestination && !IsStopped)
-        {
-            var to = _destination - Transform.Position;
-            to.Y = 0;
-            float dist = to.Length();
-            if (dist > MathF.Max(StoppingDistance, 1e-3f))
-            {
-                float brake = MathF.Sqrt(2f * Acceleration * MathF.Max(0, dist - StoppingDistance));
-                desired = to / dist * MathF.Min(Speed, brake);
-            }
-        }
-        _velocity = MathUtil.MoveTowards(_velocity, desired, Acceleration * dt);
-        if (_velocity.LengthSquared() < 1e-8f) return;
-        Transform.Position += _velocity * dt;
-        if (UpdateRotation)
-        {
-            var face = MathUtil.LookRotation(new Vector3(_velocity.X, 0, _velocity.Z));
-            Transform.Rotation = MathUtil.RotateTowards(Transform.Rotation, face, AngularSpeed * dt);
-        }
+        CornerCount = 0;
+        CornerIndex = 0;
+        PathReady = false;
+        Partial = false;
+        Arrived = false;
+    }
+
+    internal static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    protected override void OnActivate()
+    {
+        _system ??= World.Navigation;
+        var p = Transform.Position;
+        GroundHeight = p.Y - BaseOffset;
+        AppliedOffset = BaseOffset;
+        WrittenPosition = p;
+        HasWritten = true;
+        _system.Add(this);
+    }
+
+    protected override void OnDeactivate()
+    {
+        CurrentVelocity = Vector3.Zero;
+        _system?.Remove(this);
+    }
+
+    protected override void CopyFrom(Component source, CloneMap map)
+    {
+        var s = (NavigationAgent)source;
+        Speed = s.Speed;
+        Acceleration = s.Acceleration;
+        AngularSpeed = s.AngularSpeed;
+        StoppingDistance = s.StoppingDistance;
+        IsStopped = s.IsStopped;
+        BaseOffset = s.BaseOffset;
+        Radius = s.Radius;
+        UpdateRotation = s.UpdateRotation;
     }
 }

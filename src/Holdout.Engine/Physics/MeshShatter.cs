@@ -1,0 +1,103 @@
+using System.Numerics;
+using Holdout.Engine.Core;
+using Holdout.Engine.Rendering;
+
+namespace Holdout.Engine.Physics;
+
+/// <summary>
+/// Breaks its object into pieces at a world point. <see cref="Shatter"/> (also the named message "Shatter" with a
+/// <see cref="Vector3"/>) puts <see cref="PieceCount"/> small cubes drawn like the object's renderer around the
+/// point, inside the object's bounds, each with its own rigid body and box collider, thrown away from the point;
+/// the object itself is destroyed at the end of the frame. Pieces are new root objects named "&lt;name&gt;碎片" in the
+/// object's scene and on its layer, and carry nothing else of it (no shatter of their own, no behaviours).
+/// They are destroyed <see cref="PieceLifetime"/> seconds later (0 keeps them). Only the first call counts.
+/// </summary>
+public sealed class MeshShatter : Component
+{
+    /// <summary>The suffix of a piece's name.</summary>
+    public const string PieceSuffix = "碎片";
+
+    const int MaxPieces = 64;
+
+    int _pieceCount = 6;
+
+    /// <summary>How many pieces, 1 to 64 (default 6).</summary>
+    public int PieceCount
+    {
+        get => _pieceCount;
+        set => _pieceCount = Math.Clamp(value, 1, MaxPieces);
+    }
+
+    /// <summary>Speed each piece is thrown away from the point with, metres per second (default 4); each piece gets
+    /// between three quarters and five quarters of it.</summary>
+    public float Force { get; set; } = 4f;
+
+    /// <summary>Seconds of game time before the pieces are destroyed (default 4); 0 keeps them.</summary>
+    public float PieceLifetime { get; set; } = 4f;
+
+    /// <summary>Kilograms shared by all pieces when the object has no rigid body of its own (default 1).</summary>
+    public float Mass { get; set; } = 1f;
+
+    /// <summary>Set once the object has been broken.</summary>
+    public bool IsShattered { get; private set; }
+
+    /// <summary>Replaces the object by its pieces, broken around <paramref name="point"/> (world space, kept inside the
+    /// object's bounds); does nothing once the object is broken or being destroyed.</summary>
+    public void Shatter(Vector3 point)
+    {
+        if (IsShattered || !IsAttached || Object.IsDestroying || Object.IsDestroyed) return;
+        IsShattered = true;
+        var world = World;
+        var source = Object;
+        var renderer = GetComponent<MeshRenderer>() ?? GetComponentInChildren<MeshRenderer>();
+        var bounds = renderer is { Mesh: not null } ? renderer.Bounds : new Bounds(Transform.Position, Vector3.Abs(Transform.LossyScale) * 0.5f);
+        var body = GetComponentInParent<Rigidbody>();
+        var inherited = body?.Velocity ?? Vector3.Zero;
+        float pieceMass = MathF.Max(0.01f, (body?.Mass ?? Mass) / _pieceCount);
+
+        // Pieces of equal size whose volumes add up to roughly the object's.
+        float share = 1f / MathF.Cbrt(_pieceCount);
+        var size = Vector3.Max(bounds.Size * share, new Vector3(0.05f));
+        var room = Vector3.Max(bounds.Extents - size * 0.5f, Vector3.Zero);
+        var centre = Vector3.Clamp(point, bounds.Center - room, bounds.Center + room);
+        var random = world.Random;
+        string name = source.Name + PieceSuffix;
+        for (int i = 0; i < _pieceCount; i++)
+        {
+            var offset = new Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f)) * room;
+            var at = Vector3.Clamp(centre + offset, bounds.Center - room, bounds.Center + room);
+            var piece = world.CreateObject(name);
+            if (source.Scene is { } scene && piece.Scene != scene) piece.MoveToScene(scene);
+            piece.Layer = source.Layer;
+            piece.Transform.Position = at;
+            piece.Transform.LocalScale = size;
+            var look = piece.AddComponent<MeshRenderer>();
+            look.Mesh = MeshPrimitives.Cube;
+            if (renderer != null)
+            {
+                look.Material = renderer.Material.Clone();
+                look.CastShadows = renderer.CastShadows;
+                look.ReceiveShadows = renderer.ReceiveShadows;
+            }
+            piece.AddComponent<BoxCollider>();
+            var rb = piece.AddComponent<Rigidbody>();
+            rb.Mass = pieceMass;
+            var away = at - point;
+            away = away.LengthSquared() > 1e-8f ? Vector3.Normalize(away) : MathUtil.Up;
+            // A little lift so that pieces of something standing on the ground fly rather than slide.
+            rb.Velocity = inherited + (away * random.Range(0.75f, 1.25f) + MathUtil.Up * 0.25f) * Force;
+            rb.AngularVelocity = new Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f)) * Force;
+            if (PieceLifetime > 0) world.Destroy(piece, PieceLifetime);
+        }
+        world.Destroy(source);
+    }
+
+    protected override void CopyFrom(Component source, CloneMap map)
+    {
+        var s = (MeshShatter)source;
+        _pieceCount = s._pieceCount;
+        Force = s.Force;
+        PieceLifetime = s.PieceLifetime;
+        Mass = s.Mass;
+    }
+}
