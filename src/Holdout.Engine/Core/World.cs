@@ -2,6 +2,7 @@ using System.Collections;
 using Holdout.Engine.Audio;
 using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Input;
+using Holdout.Engine.Navigation;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Platform;
 using Holdout.Engine.Rendering;
@@ -41,6 +42,7 @@ public sealed class World : IDisposable
     PlatformSystem? _platform;
     RenderSystem? _rendering;
     AudioSystem? _audio;
+    NavigationSystem? _navigation;
 
     public World(WorldOptions? options = null)
     {
@@ -77,6 +79,9 @@ public sealed class World : IDisposable
 
     /// <summary>Rigid bodies, colliders, contacts, triggers and queries; created on first use.</summary>
     public PhysicsWorld Physics => _physics ??= AddSystem(new PhysicsWorld(this));
+
+    /// <summary>The walkable grid, paths and steering of navigation agents; created on first use.</summary>
+    public NavigationSystem Navigation => _navigation ??= AddSystem(new NavigationSystem(this));
 
     /// <summary>Property tweens on game or real time; created on first use.</summary>
     public TweenSystem Tweens => _tweens ??= AddSystem(new TweenSystem(this));
