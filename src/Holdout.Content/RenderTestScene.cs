@@ -99,7 +99,7 @@ public static class RenderTestScene
         burst.Duration = 1.2f;
         burst.Loop = true;
         burst.BurstCount = 40;
-        burst.EmissionRate = 0;
+        burst.EmissionRate = 25;
         burst.Lifetime = 1.1f;
         burst.Speed = 2.2f;
         burst.SpeedVariation = 0.4f;

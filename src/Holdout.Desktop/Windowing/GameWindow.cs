@@ -39,6 +39,7 @@ public sealed class GameWindow : IDisposable
     double _lastFrameAt;
     int _targetFps = int.MinValue;
     int _vsync = -1;
+    int _framesSinceToggle = int.MaxValue / 2;
     bool _open;
 
     /// <summary>Opens the window for a session whose world reads <paramref name="input"/>. Throws
@@ -163,8 +164,8 @@ public sealed class GameWindow : IDisposable
 
     void ToggleFullscreen()
     {
-        if (!IsFullscreen) _windowed = _windowed with { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
         Raylib.ToggleBorderlessWindowed();
+        _framesSinceToggle = 0;
         SaveSettings();
     }
 
@@ -173,6 +174,10 @@ public sealed class GameWindow : IDisposable
         var world = _session.World;
         var screen = world.Rendering.Screen;
         screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        // The size to come back to and to remember: what the player made it while windowed. Right after a
+        // toggle the reported size still lags behind, so those frames do not count.
+        if (++_framesSinceToggle > 3 && !IsFullscreen && Raylib.IsWindowResized())
+            _windowed = new WindowSettings(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
         screen.IsFullScreen = IsFullscreen;
         screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
 
@@ -212,8 +217,7 @@ public sealed class GameWindow : IDisposable
 
     void SaveSettings()
     {
-        var current = IsFullscreen ? _windowed with { Fullscreen = true }
-            : new WindowSettings(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+        var current = _windowed with { Fullscreen = IsFullscreen };
         try
         {
             Directory.CreateDirectory(_dataFolder);
