@@ -8,6 +8,7 @@ var all = new List<IBenchmark>
     new ParticleBench(),
     new PhysicsBench(),
     new RenderBench(),
+    new NavigationBench(),
 };
 
 var chosen = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name, StringComparer.OrdinalIgnoreCase)).ToList();
