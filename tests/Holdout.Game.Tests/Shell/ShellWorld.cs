@@ -127,6 +127,19 @@ public sealed class ShellWorld : IDisposable
         RunFor(2);
     }
 
+    /// <summary>Switches an object on or off as a component would during a frame, with this world current, so that
+    /// the class-wide managers are reachable from the callbacks it runs.</summary>
+    public void SetActive(SceneObject target, bool active)
+    {
+        using (World.MakeCurrent()) target.SetActive(active);
+    }
+
+    /// <summary>Runs component code as if during a frame (this world current).</summary>
+    public void During(Action action)
+    {
+        using (World.MakeCurrent()) action();
+    }
+
     public void AddStep(ScriptStep step) => _script.Add(step);
 
     public bool Logged(string text) => World.Log.Contains(text);
