@@ -27,6 +27,7 @@ public sealed class NavigationAgent : Component
     internal bool Queued;
     internal bool ReplanWanted;
     internal double PlannedAt = double.NegativeInfinity;
+    internal double CheckAt;
     internal bool Arrived;
     internal Vector3 ArrivedFor;
     internal float ArrivedAt;

@@ -41,6 +41,13 @@ public sealed partial class NavigationSystem
             {
                 if (!_blocked.IsEmpty && PathTouches(a, _blocked) && !PathClear(a)) Request(a, now, urgent: true);
                 else if (!_freed.IsEmpty && (a.Partial || PathTouches(a, _freed))) a.ReplanWanted = true;
+                else if (now >= a.CheckAt && !a.Arrived && !a.IsStopped)
+                {
+                    // Pushed off its line (by the crowd, along a wall): once in a while make sure the next corner is
+                    // still in plain view, else plan from where it stands.
+                    a.CheckAt = now + 2 * ReplanInterval;
+                    if (!NextCornerInView(a)) Request(a, now, urgent: true);
+                }
             }
             if (a.ReplanWanted && now - a.PlannedAt >= ReplanInterval) Request(a, now, urgent: true);
         }
@@ -133,8 +140,9 @@ public sealed partial class NavigationSystem
             startCell = grid.Nearest(from, SnapRings);
             if (startCell < 0)
             {
-                // Nowhere walkable near: better to walk straight than to stand frozen.
+                // Nowhere walkable near: better to walk straight than to stand frozen, and look again soon.
                 SetStraightPath(a, now);
+                a.ReplanWanted = true;
                 return;
             }
             from = grid.CenterOf(startCell);
@@ -243,6 +251,14 @@ public sealed partial class NavigationSystem
         return rect.Overlaps(x0 - 1, z0 - 1, x1 + 1, z1 + 1);
     }
 
+    bool NextCornerInView(NavigationAgent a)
+    {
+        var grid = _grid!;
+        var here = NavigationAgent.Flat(a.Transform.Position);
+        int at = grid.CellAt(here);
+        return at < 0 || !grid.IsWalkable(at) || grid.SegmentClear(here, NavigationAgent.Flat(a.Corners[a.CornerIndex]));
+    }
+
     /// <summary>Whether the rest of an agent's path is still walkable, from the next corner on (the agent itself may
     /// stand on a cell just carved).</summary>
     bool PathClear(NavigationAgent a)
@@ -255,8 +271,6 @@ public sealed partial class NavigationSystem
         int cell = grid.CellAt(NavigationAgent.Flat(a.Corners[last]));
         if (cell < 0 || !grid.IsWalkable(cell)) return false;
         // The first leg: from the agent when it stands on a walkable cell, else it only needs to get off.
-        var here = NavigationAgent.Flat(a.Transform.Position);
-        int at = grid.CellAt(here);
-        return at < 0 || !grid.IsWalkable(at) || grid.SegmentClear(here, NavigationAgent.Flat(a.Corners[a.CornerIndex]));
+        return NextCornerInView(a);
     }
 }

@@ -166,6 +166,29 @@ public class NavigationAgentTests : IDisposable
     }
 
     [Fact]
+    public void An_agent_never_walks_into_cells_blocked_after_its_path_was_planned()
+    {
+        Ground(_world);
+        var agent = Agent(_world, new Vector3(-5, 0, 0));
+        agent.SetDestination(new Vector3(5, 0, 0));
+        Run(_world, 2);
+        // No searches any more: the agent is left with its straight path through the new obstacle.
+        _world.Navigation.SearchBudget = 0;
+        var block = _world.CreateObject("障碍");
+        block.Transform.Position = new Vector3(0, 1, 0);
+        block.AddComponent<NavigationObstacle>().Size = new Vector3(1, 2, 6);
+
+        Run(_world, 300, () =>
+        {
+            var p = agent.Transform.Position;
+            Assert.False(MathF.Abs(p.X) < 0.5f && MathF.Abs(p.Z) < 3f, $"walked into the obstacle at {p}");
+        });
+
+        Assert.True(agent.Transform.Position.X < -0.5f);
+        Assert.True(agent.PathPending, "still waiting for a way round");
+    }
+
+    [Fact]
     public void The_agent_stands_on_the_ground_under_it_plus_its_base_offset_every_frame()
     {
         Ground(_world, top: 0.5f);
