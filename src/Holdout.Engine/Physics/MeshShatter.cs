@@ -7,7 +7,7 @@ namespace Holdout.Engine.Physics;
 /// <summary>
 /// Breaks its object into pieces at a world point. <see cref="Shatter"/> (also the named message "Shatter" with a
 /// <see cref="Vector3"/>) puts <see cref="PieceCount"/> small cubes drawn like the object's renderer around the
-/// point, inside the object's bounds, each with its own rigid body and box collider, thrown away from the point;
+/// point, inside the bounds of what the object draws, each with its own rigid body and box collider, thrown away from the point;
 /// the object itself is destroyed at the end of the frame. Pieces are new root objects named "&lt;name&gt;碎片" in the
 /// object's scene and on its layer, and carry nothing else of it (no shatter of their own, no behaviours).
 /// They are destroyed <see cref="PieceLifetime"/> seconds later (0 keeps them). Only the first call counts.
@@ -50,7 +50,7 @@ public sealed class MeshShatter : Component
         var world = World;
         var source = Object;
         var renderer = GetComponent<MeshRenderer>() ?? GetComponentInChildren<MeshRenderer>();
-        var bounds = renderer is { Mesh: not null } ? renderer.Bounds : new Bounds(Transform.Position, Vector3.Abs(Transform.LossyScale) * 0.5f);
+        var bounds = DrawnBounds();
         var body = GetComponentInParent<Rigidbody>();
         var inherited = body?.Velocity ?? Vector3.Zero;
         float pieceMass = MathF.Max(0.01f, (body?.Mass ?? Mass) / _pieceCount);
@@ -90,6 +90,20 @@ public sealed class MeshShatter : Component
             if (PieceLifetime > 0) world.Destroy(piece, PieceLifetime);
         }
         world.Destroy(source);
+    }
+
+    /// <summary>The box around every mesh drawn in the object's subtree; the transform's scaled unit box without one.</summary>
+    Bounds DrawnBounds()
+    {
+        var renderers = new List<MeshRenderer>();
+        Object.GetComponentsInChildren(renderers);
+        Bounds? all = null;
+        foreach (var r in renderers)
+        {
+            if (r.Mesh == null) continue;
+            all = all is { } b ? b.Encapsulate(r.Bounds) : r.Bounds;
+        }
+        return all ?? new Bounds(Transform.Position, Vector3.Abs(Transform.LossyScale) * 0.5f);
     }
 
     protected override void CopyFrom(Component source, CloneMap map)
