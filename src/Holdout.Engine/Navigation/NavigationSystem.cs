@@ -29,7 +29,8 @@ namespace Holdout.Engine.Navigation;
 /// <see cref="SearchBudget"/> expanded cells per frame, so a wave of new agents spreads its searches over a few
 /// frames; an agent keeps walking its old path while a new one is pending. A destination moved along a clear
 /// line updates the path's end without a search; otherwise agents plan again at most every
-/// <see cref="ReplanInterval"/> seconds for a destination that keeps moving.
+/// <see cref="ReplanInterval"/> seconds for a destination that keeps moving. An agent pushed out of sight of its
+/// next corner, or moved far by something else, plans again from where it stands.
 /// </para>
 /// <para>
 /// Obstacles. A carving obstacle cuts its box (grown by the agent radius) out of the grid while it is active and
@@ -40,15 +41,17 @@ namespace Holdout.Engine.Navigation;
 /// Steering. Agents head for their next corner at up to their speed, changing velocity by at most their
 /// acceleration, braking so as to stand still once within their stopping distance along the path. They never
 /// step from a walkable cell into a blocked one (they slide along it instead). Overlapping agents are pushed
-/// apart; an agent touching one that has arrived at (nearly) the same destination has arrived too, so a crowd
-/// sent to one point settles around it. Each agent stands at the ground height under it plus its base offset.
+/// apart, and out of obstacles that do not carve. An agent touching one that has arrived at (nearly) the same
+/// destination has arrived too, and so has one near that destination whose way to it another one blocks, so a
+/// crowd sent to one point settles around it. Each agent stands at the ground height under it plus its base
+/// offset; off the ground it keeps the height it had.
 /// </para>
 /// <para>
 /// Each frame, in the systems' step after the each-frame callbacks, delayed calls and routines, in this order:
 /// 1. the grid is built if the loaded scenes changed;
 /// 2. obstacles that moved or changed are carved again;
-/// 3. agents are reviewed in the order they became active: moved destinations, paths crossed by new blocks,
-///    paths that freed cells may shorten; searches are queued;
+/// 3. agents are reviewed in the order they became active: moves by something else, moved destinations, paths
+///    crossed by new blocks, paths that freed cells may shorten, next corners out of sight; searches are queued;
 /// 4. queued searches run within the budget, first come first served;
 /// 5. while game time runs, agents steer and move, are pushed apart, stand on the ground and turn to face their motion.
 /// Nothing here allocates once the level is built and the buffers have grown to its needs.
