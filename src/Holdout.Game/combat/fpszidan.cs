@@ -34,6 +34,9 @@ public sealed class fpszidan : Behaviour
     SceneObject? 红屏;
     SceneObject? 弹坑;
     fpsfasheqi? _发射器;
+    // Set by the first impact of a firing: a spent bullet that lies against a body for its last half second and
+    // is knocked into it again (by the next bullet) must not hit a second time.
+    bool _已命中;
 
     // "-1", "-2", ...: made once per damage value rather than on every hit.
     static readonly string?[] 伤害文字 = new string?[512];
@@ -50,6 +53,7 @@ public sealed class fpszidan : Behaviour
 
     protected override void OnActivate()
     {
+        _已命中 = false;
         if (!Name.Contains("Clone", StringComparison.Ordinal)) return;
         // Each firing starts a new life: a switch-off still pending from the last flight must not cut this one short.
         CancelCalls(nameof(关闭本体激活));
@@ -64,6 +68,7 @@ public sealed class fpszidan : Behaviour
     {
         // A bullet fired this frame can strike before its first start callback.
         if (_发射器 == null) 查找();
+        if (_已命中) return;
         var struck = contact.Object;
         string struckName = struck.Name;
         bool bone = struckName.Contains("CAT", StringComparison.Ordinal);
@@ -76,7 +81,11 @@ public sealed class fpszidan : Behaviour
             CallLater(nameof(还原时间缩放), 0.1f);
         }
 
-        if (!struckName.Contains("子弹", StringComparison.Ordinal)) 冲击(struck, contact.Point, contact.Normal, following);
+        if (!struckName.Contains("子弹", StringComparison.Ordinal))
+        {
+            _已命中 = true;
+            冲击(struck, contact.Point, contact.Normal, following);
+        }
         if (!bone) return;
 
         var victim = struck.Transform.Root.Object;

@@ -1,0 +1,19 @@
+using System.Numerics;
+using Holdout.Engine.Input;
+
+namespace Holdout.Game.Tests.Combat;
+
+/// <summary>A pointer the test holds and lets go of, read at the start of each frame.</summary>
+public sealed class TestPointer : IInputSource
+{
+    public Vector2 Position;
+    public bool Primary;
+    public bool Secondary;
+
+    public void Read(int frameIndex, InputFrame frame)
+    {
+        frame.PointerPosition = Position;
+        frame.Buttons[(int)PointerButton.Primary] = Primary;
+        frame.Buttons[(int)PointerButton.Secondary] = Secondary;
+    }
+}
