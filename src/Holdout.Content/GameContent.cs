@@ -12,6 +12,7 @@ public static class GameContent
         world.Scenes.Register(MainScene, "main", scene => MainSceneBuilder.Build(world));
         LevelScenes.Register(world);
         RenderTestScene.Register(world);
+        Zombies.ZombieShowcase.Register(world);
     }
 
     /// <summary>The build index of a scene by its registered name, or -1.</summary>
