@@ -119,7 +119,7 @@ public sealed partial class NavigationSystem
             }
             var outcome = _search.Step(ref budget);
             if (outcome == PathSearch.Outcome.Running) break;
-            FinishSearch(outcome == PathSearch.Outcome.Exhausted, now);
+            budget -= FinishSearch(outcome == PathSearch.Outcome.Exhausted, now);
         }
         ExpandedLastFrame = start - budget;
     }
@@ -176,7 +176,8 @@ public sealed partial class NavigationSystem
         _search.Begin(grid, startCell, goalCell);
     }
 
-    void FinishSearch(bool exhausted, double now)
+    /// <summary>Hands the search's path to its agent, pulled straight; returns what that cost against the budget.</summary>
+    int FinishSearch(bool exhausted, double now)
     {
         var a = _searching!;
         var grid = _grid!;
@@ -193,18 +194,27 @@ public sealed partial class NavigationSystem
         a.CornerCount = 0;
         a.CornerIndex = 0;
         if (_searchSnapped) Append(a, Corner(grid, _searchFrom));
+        // Only the cells where the path turns can become corners: between two turns the path runs straight over
+        // connected cells, so the last turn seen from the anchor can always see the next.
         var anchor = _searchFrom;
+        int seen = 0;
         for (int i = 1; i < count; i++)
         {
-            var next = i == count - 1 ? to : grid.CenterOf(_cells[i]);
-            if (grid.SegmentClear(anchor, next)) continue;
-            anchor = grid.CenterOf(_cells[i - 1]);
-            Append(a, Corner(grid, anchor));
+            bool last = i == count - 1;
+            if (!last && _cells[i] - _cells[i - 1] == _cells[i + 1] - _cells[i]) continue;
+            if (!grid.SegmentClear(anchor, last ? to : grid.CenterOf(_cells[i])))
+            {
+                anchor = grid.CenterOf(_cells[seen]);
+                Append(a, Corner(grid, anchor));
+            }
+            seen = i;
         }
         Append(a, Corner(grid, to));
         bool stale = grid.Version != _searchGridVersion;
         Finish(a, partial, now);
         if (stale && !PathClear(a)) Request(a, now, urgent: true);
+        // Straightening walks lines across the path's cells: about one expansion's worth per few cells walked.
+        return count / StraightenCellsPerExpansion;
     }
 
     static void Finish(NavigationAgent a, bool partial, double now)

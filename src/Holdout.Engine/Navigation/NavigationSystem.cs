@@ -68,6 +68,9 @@ public sealed partial class NavigationSystem : WorldSystem
     /// <summary>What starting a search costs against the budget (the straight-line test before it).</summary>
     const int SearchStartCost = 16;
 
+    /// <summary>Cells of a found path that cost one expansion's worth of budget to straighten.</summary>
+    const int StraightenCellsPerExpansion = 2;
+
     readonly List<NavigationAgent> _agents = [];
     readonly List<NavigationObstacle> _obstacles = [];
     NavigationGrid? _grid;
@@ -93,8 +96,9 @@ public sealed partial class NavigationSystem : WorldSystem
     /// are stepped over.</summary>
     public float StepHeight { get; set; } = 0.4f;
 
-    /// <summary>Cells path searches may expand per frame, over all agents (default 4000).</summary>
-    public int SearchBudget { get; set; } = 4000;
+    /// <summary>Cells path searches may expand per frame, over all agents (default 2000, a few tenths of a millisecond);
+    /// starting a search and straightening its path count against it too.</summary>
+    public int SearchBudget { get; set; } = 2000;
 
     /// <summary>Shortest time (game seconds, default 0.25) between two searches of one agent for a moving
     /// destination or for freed cells.</summary>
