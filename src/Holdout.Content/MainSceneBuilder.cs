@@ -87,6 +87,7 @@ internal static class MainSceneBuilder
         var shared = world.CreateObject("通用管理");
         var other = shared.Child("其他");
         CombatContent.Build(other, launcher);
+        if (other.Transform.Find("弹夹") is { } magazine) Zombies.MonsterBulletPool.Build(world, magazine.Object);
 
         var ads = world.CreateObject("广告管理");
         ads.With<AdMediationManager>().With<AttributionEventManager>();
