@@ -8,7 +8,8 @@ namespace Holdout.Bench;
 /// <summary>
 /// One frame of navigation on a 100 × 100 m yard with 40 static obstacles (long walls and crates, some turned):
 /// 50 agents walking, each sent to a new random point every 30 frames (staggered, so about two searches start
-/// each frame), kept apart from each other, standing on the ground.
+/// each frame), kept apart from each other, standing on the ground. Physics does not step, so the frame holds
+/// navigation's work alone.
 /// </summary>
 public sealed class NavigationBench : IBenchmark
 {
@@ -67,6 +68,8 @@ public sealed class NavigationBench : IBenchmark
             agent.StoppingDistance = 0.5f;
             _driver.Agents.Add(agent);
         }
+        // No physics steps: the colliders are there for the grid to be baked from, the figures are navigation's.
+        _world.Clock.FixedStep = 0;
         for (int i = 0; i < 120; i++) _world.Tick(1f / 60f);
     }
 
