@@ -10,6 +10,7 @@ public sealed partial class NavigationSystem
     readonly PathSearch _search = new();
     NavigationAgent? _searching;
     Vector2 _searchFrom, _searchTo;
+    Vector3 _searchDestination;
     bool _searchSnapped, _searchPartial;
     int _searchGridVersion;
     int[] _cells = new int[256];
@@ -173,6 +174,7 @@ public sealed partial class NavigationSystem
         _searchSnapped = snapped;
         _searchPartial = partial;
         _searchGridVersion = grid.Version;
+        _searchDestination = a.DestinationPoint;
         _search.Begin(grid, startCell, goalCell);
     }
 
@@ -183,6 +185,13 @@ public sealed partial class NavigationSystem
         var grid = _grid!;
         _searching = null;
         int count = _search.Trace(ref _cells);
+        if (!a.HasDestinationPoint)
+        {
+            // The destination was dropped while the search ran.
+            a.ClearPath();
+            a.Queued = false;
+            return 1;
+        }
         var to = _searchTo;
         bool partial = _searchPartial;
         if (exhausted)
@@ -213,6 +222,8 @@ public sealed partial class NavigationSystem
         bool stale = grid.Version != _searchGridVersion;
         Finish(a, partial, now);
         if (stale && !PathClear(a)) Request(a, now, urgent: true);
+        // The destination moved while the search ran: follow it as a moved destination would be.
+        else if (a.DestinationPoint != _searchDestination && !TryMoveEnd(a)) Request(a, now, urgent: false);
         // Straightening walks lines across the path's cells: about one expansion's worth per few cells walked.
         return count / StraightenCellsPerExpansion;
     }

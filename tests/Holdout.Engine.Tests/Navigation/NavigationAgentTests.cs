@@ -248,6 +248,45 @@ public class NavigationAgentTests : IDisposable
     }
 
     [Fact]
+    public void A_destination_changed_while_its_search_runs_is_where_the_agent_ends_up()
+    {
+        WallYard();
+        _world.Navigation.SearchBudget = 40;
+        var agent = Agent(_world, new Vector3(-5, 0, 0));
+        agent.SetDestination(new Vector3(5, 0, -3));
+        _world.Tick(Frame);
+        Assert.True(agent.PathPending);
+        var goal = new Vector3(5, 0, 3);
+        agent.SetDestination(goal);
+
+        Assert.True(RunUntil(_world, () => Settled(agent), 1500) > 0, $"still walking at {agent.Transform.Position}");
+        Assert.True(FlatDistance(agent.Transform.Position, goal) < 0.05f, $"ended at {agent.Transform.Position}");
+    }
+
+    [Fact]
+    public void Resetting_the_path_brakes_the_agent_to_a_stand_even_while_a_search_runs()
+    {
+        WallYard();
+        _world.Navigation.SearchBudget = 40;
+        var agent = Agent(_world, new Vector3(-5, 0, 3));
+        agent.SetDestination(new Vector3(-5, 0, -3));
+        Run(_world, 20);
+        agent.SetDestination(new Vector3(5, 0, 0));
+        _world.Tick(Frame);
+        Assert.True(agent.PathPending);
+
+        agent.ResetPath();
+        Run(_world, 120);
+
+        Assert.False(agent.HasPath);
+        Assert.False(agent.PathPending);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        var at = agent.Transform.Position;
+        Run(_world, 30);
+        Assert.Equal(at, agent.Transform.Position);
+    }
+
+    [Fact]
     public void A_clone_keeps_the_agent_settings()
     {
         var agent = Agent(_world, Vector3.Zero);
