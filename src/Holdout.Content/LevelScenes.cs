@@ -3,52 +3,133 @@ using Holdout.Content.Authoring;
 using Holdout.Engine.Core;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
-using Holdout.Game.Shell;
+using static Holdout.Content.LevelKit;
 
 namespace Holdout.Content;
 
 /// <summary>
-/// The level scenes (build indices 1 and up): each has its ground, its camera marker "摄像机" where the player
-/// rig stands, a light and some cover. These first two are small yards for the level flow to play through.
+/// The level scenes, build indices 1 to <see cref="Count"/>: an open yard by day, a street at dusk, a warehouse,
+/// a foggy night. Each has its ground, the camera marker "摄像机" where the player rig stands (looking down +z,
+/// within the camera's angle limits), a light, cover and props, and waves of zombies from the far end. Later
+/// levels are harder through the level number (more waves, tougher zombies) and through the kinds they send.
 /// </summary>
 internal static class LevelScenes
 {
+    public const int Count = 4;
+
     public static void Register(World world)
     {
-        world.Scenes.Register(1, "yard", _ => Yard(world, dusk: false));
-        world.Scenes.Register(2, "street", _ => Yard(world, dusk: true));
+        world.Scenes.Register(1, "yard", _ => Yard(world));
+        world.Scenes.Register(2, "street", _ => Street(world));
+        world.Scenes.Register(3, "warehouse", _ => Warehouse(world));
+        world.Scenes.Register(4, "night", _ => Night(world));
     }
 
-    static void Yard(World world, bool dusk)
+    static void Yard(World world)
     {
-        var control = world.CreateObject("关卡控制");
-        control.With<changjingkongzhi>();
+        Ground(world, new Color(0.45f, 0.4f, 0.31f));
+        Marker(world);
+        Sun(world, new Vector3(55, -40, 0), new Color(1f, 0.94f, 0.82f), 1.05f);
+        var cover = Cover(world);
+        Sandbags(cover, 3.2f, 4);
+        var rnd = new GameRandom(11);
+        Crates(cover, rnd, 9, 12, 9, 30);
+        Barrels(cover, rnd, 4, 12, 12, 28);
+        var shed = new Color(0.5f, 0.42f, 0.33f);
+        Building(cover, shed, new Vector3(-15, 0, 20), new Vector3(7, 4, 9));
+        Building(cover, new Color(0.55f, 0.52f, 0.48f), new Vector3(16, 0, 27), new Vector3(8, 6, 10));
+        var fence = new Color(0.4f, 0.3f, 0.2f);
+        for (int i = -6; i <= 6; i++) Solid(cover, "栅栏", fence, new Vector3(i * 2.5f, 0.6f, 42), new Vector3(2.3f, 1.2f, 0.15f));
+        LevelWaves.Build(world, s => [s.Walker], [new(-8, 0, 36), new(-2.5f, 0, 38), new(3, 0, 37), new(9, 0, 35)]);
+    }
 
-        var ground = world.CreateObject("地面").Tagged("地面").Static();
-        ground.At(0, -0.05f, 20).Size(60, 0.1f, 70).Shape(PrimitiveType.Cube, dusk ? new Color(0.3f, 0.29f, 0.28f) : new Color(0.42f, 0.37f, 0.3f));
-        ground.With<BoxCollider>(b => b.Size = Vector3.One);
-
-        world.CreateObject("摄像机").At(0, 1.7f, 0).Turn(8, 0, 0);
-
-        var light = world.CreateObject("关卡灯光").Turn(dusk ? 25 : 55, dusk ? 60 : -40, 0);
-        light.With<Light>(l => { l.Type = LightType.Directional; l.Color = dusk ? new Color(1f, 0.62f, 0.42f) : new Color(1f, 0.93f, 0.8f); l.Intensity = dusk ? 0.8f : 1f; });
-
-        var cover = world.CreateObject("掩体").Static();
-        var wall = new Color(0.52f, 0.5f, 0.47f);
-        for (int i = -3; i <= 3; i++)
-            cover.Block("矮墙", PrimitiveType.Cube, wall, new Vector3(i * 2.2f, 0.5f, 3.5f), new Vector3(1.9f, 1f, 0.4f)).With<BoxCollider>();
-        var crate = new Color(0.5f, 0.36f, 0.2f);
-        var rnd = new GameRandom(dusk ? 2 : 1);
+    static void Street(World world)
+    {
+        Ground(world, new Color(0.3f, 0.29f, 0.28f), width: 40, depth: 80);
+        var cover = Cover(world);
+        cover.Block("马路", PrimitiveType.Cube, new Color(0.2f, 0.2f, 0.22f), new Vector3(0, 0.01f, 28), new Vector3(10, 0.02f, 72));
         for (int i = 0; i < 10; i++)
+            cover.Block("路标线", PrimitiveType.Cube, new Color(0.85f, 0.78f, 0.35f), new Vector3(0, 0.03f, 2 + i * 6), new Vector3(0.2f, 0.02f, 2.5f));
+        Marker(world, pitch: 6);
+        Sun(world, new Vector3(18, 65, 0), new Color(1f, 0.6f, 0.4f), 0.85f);
+        Sandbags(cover, 3.5f, 3);
+        foreach (var (x, z, w, h, c) in new[]
         {
-            var at = new Vector3(rnd.Range(-12f, 12f), 0.45f, rnd.Range(9f, 34f));
-            cover.Block("箱子", PrimitiveType.Cube, crate, at, new Vector3(0.9f, 0.9f, 0.9f), new Vector3(0, rnd.Range(0f, 90f), 0)).With<BoxCollider>();
+            (-11f, 12f, 8f, 9f, new Color(0.5f, 0.45f, 0.42f)), (-11f, 30f, 8f, 13f, new Color(0.42f, 0.43f, 0.46f)),
+            (-11f, 48f, 8f, 7f, new Color(0.55f, 0.4f, 0.32f)), (11f, 15f, 8f, 11f, new Color(0.4f, 0.46f, 0.42f)),
+            (11f, 36f, 8f, 8f, new Color(0.52f, 0.5f, 0.47f)), (11f, 54f, 8f, 12f, new Color(0.45f, 0.38f, 0.36f)),
+        })
+            Building(cover, c, new Vector3(x, 0, z), new Vector3(w, h, 14));
+        var rnd = new GameRandom(22);
+        for (int i = 0; i < 3; i++) Wreck(cover, new Vector3(rnd.Range(-3.5f, 3.5f), 0, 14 + i * 11), rnd.Range(-40f, 40f));
+        Barrels(cover, rnd, 5, 4, 9, 40);
+        LevelWaves.Build(world, s => [s.Walker, s.Runner], [new(-3, 0, 50), new(0, 0, 54), new(3, 0, 51)]);
+    }
+
+    static void Warehouse(World world)
+    {
+        Ground(world, new Color(0.38f, 0.38f, 0.37f), width: 36, depth: 56);
+        Marker(world, pitch: 5);
+        Sun(world, new Vector3(70, 20, 0), new Color(0.92f, 0.95f, 1f), 0.9f);
+        var cover = Cover(world);
+        var wall = new Color(0.46f, 0.44f, 0.4f);
+        Solid(cover, "墙左", wall, new Vector3(-17, 4, 20), new Vector3(1, 8, 56));
+        Solid(cover, "墙右", wall, new Vector3(17, 4, 20), new Vector3(1, 8, 56));
+        Solid(cover, "墙后", wall, new Vector3(0, 4, 47), new Vector3(35, 8, 1));
+        Solid(cover, "墙前左", wall, new Vector3(-11, 4, -7), new Vector3(12, 8, 1));
+        Solid(cover, "墙前右", wall, new Vector3(11, 4, -7), new Vector3(12, 8, 1));
+        var rack = new Color(0.3f, 0.35f, 0.45f);
+        for (int row = 0; row < 3; row++)
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var at = new Vector3(side * 8, 0, 14 + row * 10);
+                Solid(cover, "货架", rack, at + new Vector3(0, 2, 0), new Vector3(6, 4, 1.4f));
+                cover.Block("货物", PrimitiveType.Cube, Crate, at + new Vector3(-1.5f, 4.4f, 0), new Vector3(1.5f, 0.8f, 1.1f));
+            }
+        Sandbags(cover, 3f, 4);
+        var rnd = new GameRandom(33);
+        Crates(cover, rnd, 10, 4, 8, 40);
+        Barrels(cover, rnd, 3, 13, 10, 40);
+        LevelWaves.Build(world, s => [s.Walker, s.Heavy, s.Crawler], [new(-12, 0, 42), new(0, 0, 43), new(12, 0, 42)]);
+    }
+
+    static void Night(World world)
+    {
+        Ground(world, new Color(0.22f, 0.24f, 0.22f), width: 70, depth: 80);
+        Marker(world, pitch: 7);
+        Sun(world, new Vector3(35, -120, 0), new Color(0.5f, 0.58f, 0.85f), 0.55f);
+        var cover = Cover(world);
+        Sandbags(cover, 3.2f, 5);
+        var rnd = new GameRandom(44);
+        for (int i = 0; i < 14; i++)
+        {
+            var at = new Vector3(rnd.Range(-25f, 25f), 0, rnd.Range(12f, 60f));
+            Tree(cover, at, rnd.Range(0.8f, 1.3f));
         }
-        var barrel = new Color(0.75f, 0.16f, 0.1f);
-        for (int i = 0; i < 4; i++)
-            cover.Block("油桶", PrimitiveType.Cylinder, barrel, new Vector3(-9 + i * 6, 0.5f, 14 + (i % 2) * 6), new Vector3(0.7f, 0.5f, 0.7f));
-        var ruin = new Color(0.45f, 0.43f, 0.42f);
-        cover.Block("楼左", PrimitiveType.Cube, ruin, new Vector3(-18, 4, 30), new Vector3(8, 8, 10));
-        cover.Block("楼右", PrimitiveType.Cube, dusk ? new Color(0.38f, 0.3f, 0.26f) : ruin, new Vector3(17, 3, 26), new Vector3(7, 6, 12));
+        Crates(cover, rnd, 6, 10, 8, 30);
+        for (int i = -1; i <= 1; i += 2)
+        {
+            var lamp = cover.Child("路灯").At(i * 6, 0, 10);
+            lamp.Block("灯杆", PrimitiveType.Cylinder, new Color(0.2f, 0.2f, 0.22f), new Vector3(0, 2.5f, 0), new Vector3(0.15f, 2.5f, 0.15f));
+            lamp.Block("灯头", PrimitiveType.Sphere, new Color(1f, 0.9f, 0.55f), new Vector3(0, 5.1f, 0), new Vector3(0.5f, 0.5f, 0.5f));
+            lamp.Child("灯光").At(0, 5, 0).With<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.85f, 0.55f); l.Range = 14; l.Intensity = 1.4f; });
+        }
+        LevelWaves.Build(world, s => [s.Walker, s.Runner, s.Heavy, s.Crawler],
+            [new(-15, 0, 50), new(-5, 0, 55), new(5, 0, 55), new(15, 0, 50)], interval: 700);
+    }
+
+    static void Wreck(SceneObject parent, Vector3 at, float yaw)
+    {
+        var car = parent.Child("残骸汽车").At(at).Turn(0, yaw, 0);
+        car.Block("车身", PrimitiveType.Cube, new Color(0.32f, 0.2f, 0.17f), new Vector3(0, 0.6f, 0), new Vector3(1.9f, 0.8f, 4.2f)).With<BoxCollider>();
+        car.Block("车顶", PrimitiveType.Cube, new Color(0.27f, 0.17f, 0.15f), new Vector3(0, 1.25f, -0.3f), new Vector3(1.7f, 0.55f, 2.2f));
+    }
+
+    static void Tree(SceneObject parent, Vector3 at, float scale)
+    {
+        var tree = parent.Child("枯树").At(at).Size(scale);
+        tree.Block("树干", PrimitiveType.Cylinder, new Color(0.25f, 0.19f, 0.14f), new Vector3(0, 2f, 0), new Vector3(0.4f, 2f, 0.4f)).With<CapsuleCollider>(c => { c.Radius = 0.5f; c.Height = 2f; });
+        tree.Block("树枝", PrimitiveType.Cube, new Color(0.22f, 0.17f, 0.12f), new Vector3(0.5f, 3.2f, 0), new Vector3(1.4f, 0.15f, 0.15f), new Vector3(0, 0, 30));
+        tree.Block("树冠", PrimitiveType.Sphere, new Color(0.18f, 0.24f, 0.17f), new Vector3(0, 4.4f, 0), new Vector3(2.2f, 1.8f, 2.2f));
     }
 }

@@ -20,9 +20,6 @@ namespace Holdout.Content;
 /// </summary>
 internal static class MainSceneBuilder
 {
-    /// <summary>Level scenes the content provides (build indices 1 to this).</summary>
-    public const int LevelSceneCount = 2;
-
     public static void Build(World world)
     {
         TableContent.Install(world);
@@ -58,7 +55,7 @@ internal static class MainSceneBuilder
         });
 
         var control = rig.Child("场景主控制");
-        var startup = control.Add<chushihua>(s => s.关卡场景上限 = LevelSceneCount);
+        var startup = control.Add<chushihua>(s => s.关卡场景上限 = LevelScenes.Count);
         var weather = control.Add<tianqikongzhi>();
         WeatherContent.Configure(world, weather);
         control.With<AudioSource>(a => { a.Loop = true; a.Volume = 0.5f; });
@@ -81,6 +78,8 @@ internal static class MainSceneBuilder
         var manager = ui.Add<jiemianguanliqi>();
         InterfaceBuilder.Build(world, ui, manager, camera, launcher, control);
         ui.OnLayer(Layers.UI);
+        PlayerBody.Build(rig, launcher, manager.界面2!, ui.Transform.Find("战斗界面/红屏")?.Object);
+        Revival(world, ui);
 
         MenuBackdrop.Build(world, rig);
 
@@ -92,5 +91,15 @@ internal static class MainSceneBuilder
         var ads = world.CreateObject("广告管理");
         ads.With<AdMediationManager>().With<AttributionEventManager>();
         world.Scenes.KeepAcrossLoads(ads);
+    }
+
+    /// <summary>The hostage a revival brings back: a template under an inactive holder, named by the revive button.</summary>
+    static void Revival(World world, SceneObject ui)
+    {
+        var holder = world.CreateObject("复活模板").Inactive();
+        var templates = Zombies.ZombieTemplates.Build(world, holder);
+        var revive = ui.Transform.Find("失败结算界面/复活按钮")?.Object.GetComponent<dianjidonghua>();
+        if (revive != null) revive.复活单位 = templates.Hostage;
+        foreach (var t in templates.Zombies) world.Destroy(t);
     }
 }

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Holdout.Content.Authoring;
+using Holdout.Engine.Core;
+using Holdout.Engine.Physics;
+using Holdout.Engine.Rendering;
+using Holdout.Game.Shell;
+
+namespace Holdout.Content;
+
+/// <summary>The pieces every level scene is built from: ground, the camera marker, light, cover and props.</summary>
+internal static class LevelKit
+{
+    public static readonly Color Crate = new(0.5f, 0.36f, 0.2f);
+    public static readonly Color Barrel = new(0.75f, 0.16f, 0.1f);
+    public static readonly Color Sandbag = new(0.6f, 0.55f, 0.4f);
+
+    /// <summary>The level's control object and flat ground (tagged "地面"), <paramref name="width"/> × <paramref name="depth"/>
+    /// starting a few metres behind the player.</summary>
+    public static SceneObject Ground(World world, Color color, float width = 60, float depth = 70)
+    {
+        world.CreateObject("关卡控制").With<changjingkongzhi>();
+        var ground = world.CreateObject("地面").Tagged("地面").Static();
+        ground.At(0, -0.05f, depth / 2 - 8).Size(width, 0.1f, depth).Shape(PrimitiveType.Cube, color);
+        ground.With<BoxCollider>(b => b.Size = Vector3.One);
+        return ground;
+    }
+
+    /// <summary>Where the player rig stands: eye height, looking down the arena (+z), a little down.</summary>
+    public static SceneObject Marker(World world, float pitch = 8) => world.CreateObject("摄像机").At(0, 1.7f, 0).Turn(pitch, 0, 0);
+
+    public static void Sun(World world, Vector3 euler, Color color, float intensity)
+    {
+        world.CreateObject("关卡灯光").Turn(euler.X, euler.Y, euler.Z)
+            .With<Light>(l => { l.Type = LightType.Directional; l.Color = color; l.Intensity = intensity; });
+    }
+
+    public static SceneObject Cover(World world) => world.CreateObject("掩体").Static();
+
+    /// <summary>A solid box the zombies walk around and bullets stop at.</summary>
+    public static SceneObject Solid(SceneObject parent, string name, Color color, Vector3 at, Vector3 size, float yaw = 0) =>
+        parent.Block(name, PrimitiveType.Cube, color, at, size, new Vector3(0, yaw, 0)).With<BoxCollider>();
+
+    public static void Crates(SceneObject parent, GameRandom rnd, int count, float xRange, float zFrom, float zTo)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var at = new Vector3(rnd.Range(-xRange, xRange), 0.45f, rnd.Range(zFrom, zTo));
+            Solid(parent, "箱子", Crate, at, new Vector3(0.9f, 0.9f, 0.9f), rnd.Range(0f, 90f));
+        }
+    }
+
+    public static void Barrels(SceneObject parent, GameRandom rnd, int count, float xRange, float zFrom, float zTo)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var at = new Vector3(rnd.Range(-xRange, xRange), 0.5f, rnd.Range(zFrom, zTo));
+            parent.Block("油桶", PrimitiveType.Cylinder, Barrel, at, new Vector3(0.7f, 0.5f, 0.7f)).With<CapsuleCollider>(c => { c.Radius = 0.5f; c.Height = 2f; });
+        }
+    }
+
+    /// <summary>A low wall of sandbags across the front of the player's position.</summary>
+    public static void Sandbags(SceneObject parent, float z, int halfCount)
+    {
+        for (int i = -halfCount; i <= halfCount; i++)
+            Solid(parent, "沙袋", Sandbag, new Vector3(i * 1.15f, 0.35f, z), new Vector3(1.1f, 0.7f, 0.55f));
+    }
+
+    public static void Building(SceneObject parent, Color color, Vector3 at, Vector3 size)
+    {
+        var b = Solid(parent, "建筑", color, at + new Vector3(0, size.Y / 2, 0), size);
+        var dark = new Color(0.1f, 0.1f, 0.12f);
+        float face = -size.Z / 2 - 0.02f;
+        for (int floor = 0; floor < (int)(size.Y / 2.5f); floor++)
+            for (int w = -1; w <= 1; w++)
+                b.Block("窗户", PrimitiveType.Cube, dark, new Vector3(w * 0.28f, (1.3f + floor * 2.5f) / size.Y - 0.5f, face / size.Z), new Vector3(0.12f, 0.9f / size.Y, 0.02f));
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Holdout.Content.Authoring;
+using Holdout.Content.Zombies;
+using Holdout.Engine.Core;
+using Holdout.Game.Enemies;
+
+namespace Holdout.Content;
+
+/// <summary>
+/// A level's zombies: the templates (under an inactive holder, hunting the player's body), a spawn group
+/// (inactive, so the templates it holds never live) with spawn points at the far end, and the wave controller.
+/// </summary>
+internal static class LevelWaves
+{
+    /// <summary>The tag the player's body carries outside navigation mode; the level's zombies hunt it.</summary>
+    public const string PlayerTag = "Player";
+
+    /// <param name="kinds">Which templates each spawn point may release.</param>
+    /// <param name="points">Ground points of the spawn points.</param>
+    public static boci Build(World world, Func<ZombieTemplateSet, SceneObject[]> kinds, Vector3[] points, int interval = 800, float sight = 90)
+    {
+        var holder = world.CreateObject("僵尸模板库").Inactive();
+        var set = ZombieTemplates.Build(world, holder, PlayerTag);
+        var chosen = kinds(set);
+        foreach (var template in chosen)
+        {
+            // Spawned far from the player, they must see it from where they appear.
+            var z = template.GetComponent<zdwanjiadonghua>()!;
+            z.发现敌人距离 = (int)sight;
+        }
+
+        var group = world.CreateObject("刷怪组").Inactive();
+        for (int i = 0; i < points.Length; i++)
+        {
+            // The wave controller clones at the point itself, so the point stands at the templates' hip height.
+            var point = group.Child("刷新点" + i).At(points[i] + new Vector3(0, ZombieTemplates.HipHeight(chosen[0]), 0)).Turn(0, 180, 0);
+            foreach (var template in chosen)
+            {
+                var copy = world.Clone(template, point.Transform);
+                copy.Name = template.Name;
+                copy.Transform.LocalPosition = Vector3.Zero;
+            }
+        }
+        return world.CreateObject("波次控制").Add<boci>(b =>
+        {
+            b.刷怪组 = group;
+            b.刷新间隔 = interval;
+            b.刷新波次 = 3;
+        });
+    }
+}
