@@ -17,8 +17,8 @@ namespace Holdout.Engine.Navigation;
 /// below <see cref="AgentHeight"/> over it. Colliders with a rigid body, and colliders not marked static, are not
 /// baked (they move); use a <see cref="NavigationObstacle"/> for things that move or come later. Neighbouring
 /// cells connect when both are walkable and their heights differ by at most a step; diagonal moves need both
-/// cells beside them. The grid is built at the first navigation step after the set of loaded scenes changes, and
-/// on <see cref="Rebuild"/>. A level without ground has no grid: agents then walk straight over open ground at
+/// cells beside them. The grid is built at the first navigation step after the set of loaded scenes changes, on
+/// <see cref="Rebuild"/>, and for a question asked before the first step. A level without ground has no grid: agents then walk straight over open ground at
 /// their own height, still keeping apart.
 /// </para>
 /// <para>
@@ -117,12 +117,13 @@ public sealed partial class NavigationSystem : WorldSystem
 
     public int WalkableCellCount => Grid?.WalkableCount ?? 0;
 
-    // Questions asked between frames see the level as it is loaded now.
+    // Questions asked before the first navigation step build the grid; later ones see the grid of the last step
+    // (a scene being built, or loaded since, is not baked half-way).
     NavigationGrid? Grid
     {
         get
         {
-            EnsureGrid();
+            if (!_built) Rebuild();
             return _grid;
         }
     }
@@ -232,7 +233,7 @@ public sealed partial class NavigationSystem : WorldSystem
 
     protected internal override void Frame()
     {
-        EnsureGrid();
+        if (!_built || SceneSignature() != _sceneSignature) Rebuild();
         CarveObstacles();
         double now = World.Clock.TimeExact;
         ReviewAgents(now);
@@ -241,11 +242,6 @@ public sealed partial class NavigationSystem : WorldSystem
         RunSearches(now);
         float dt = World.Clock.FrameTime;
         if (dt > 0) MoveAgents(dt);
-    }
-
-    void EnsureGrid()
-    {
-        if (!_built || SceneSignature() != _sceneSignature) Rebuild();
     }
 
     long SceneSignature()
