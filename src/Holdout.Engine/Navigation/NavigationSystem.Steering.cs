@@ -18,14 +18,16 @@ public sealed partial class NavigationSystem
     {
         var here = NavigationAgent.Flat(a.Transform.Position);
         var desired = Vector2.Zero;
-        if (a.HasDestinationPoint && a.PathReady && a.CornerCount > 0)
+        bool following = a.HasDestinationPoint && a.PathReady && a.CornerCount > 0;
+        float remaining = 0;
+        float stop = MathF.Max(a.StoppingDistance, 0.01f);
+        if (following)
         {
             float reach = 0.05f + a.Speed * dt;
             while (a.CornerIndex < a.CornerCount - 1
                 && Vector2.DistanceSquared(here, NavigationAgent.Flat(a.Corners[a.CornerIndex])) <= reach * reach)
                 a.CornerIndex++;
-            float remaining = a.RemainingDistance;
-            float stop = MathF.Max(a.StoppingDistance, 0.01f);
+            remaining = a.RemainingDistance;
             if (a.Arrived)
             {
                 // Arrival holds until the agent is pushed well away from where it settled.
@@ -45,8 +47,8 @@ public sealed partial class NavigationSystem
         }
         var v = NavigationAgent.Flat(a.CurrentVelocity);
         v = MoveTowards(v, desired, a.Acceleration * dt);
-        if (a.Arrived && a.RemainingDistance <= MathF.Max(a.StoppingDistance, 0.01f)) v = Vector2.Zero;
-        else if (a.HasDestinationPoint && a.PathReady && a.CornerIndex == a.CornerCount - 1 && a.CornerCount > 0)
+        if (following && a.Arrived && remaining <= stop) v = Vector2.Zero;
+        else if (following && a.CornerIndex == a.CornerCount - 1)
         {
             // Braking in whole frames can carry the agent past its stop: end the last leg exactly there.
             var toEnd = NavigationAgent.Flat(a.Corners[a.CornerIndex]) - here;
