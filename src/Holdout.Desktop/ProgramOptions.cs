@@ -45,6 +45,7 @@ public sealed class ProgramOptions
                               (headless default watch; the window lets you watch or close)
           --width N, --height N, --fullscreen   window size and mode
           --help              show this text
+        In the window: F11 or Alt+Enter full screen, F12 a screenshot into the data folder, F3 the frame rate.
         """;
 
     /// <summary>The options, or an error line naming the bad option or value.</summary>

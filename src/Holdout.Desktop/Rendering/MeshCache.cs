@@ -73,6 +73,11 @@ internal sealed class MeshCache : IDisposable
         var colors = mesh.Colors;
         var triangles = mesh.Triangles;
         int n = positions.Length;
+        if (triangles.Length == 0)
+        {
+            gpu.Upload(ReadOnlySpan<GpuVertex>.Empty, ReadOnlySpan<ushort>.Empty);
+            return;
+        }
         if (n <= ushort.MaxValue + 1)
         {
             Grow(ref _vertices, n);
@@ -80,8 +85,6 @@ internal sealed class MeshCache : IDisposable
             Grow(ref _indices, triangles.Length);
             for (int i = 0; i < triangles.Length; i++) _indices[i] = (ushort)triangles[i];
             gpu.Upload(_vertices.AsSpan(0, n), _indices.AsSpan(0, triangles.Length));
-            // An empty triangle list would otherwise be read as "draw the vertices as triangles".
-            if (triangles.Length == 0) gpu.Upload(ReadOnlySpan<GpuVertex>.Empty, ReadOnlySpan<ushort>.Empty);
             return;
         }
         Grow(ref _vertices, triangles.Length);

@@ -47,7 +47,6 @@ public sealed partial class Renderer : IDisposable
 {
     const int SweepEvery = 120;
 
-    readonly EngineLog? _log;
     readonly MeshCache _meshes = new();
     readonly StaticBatcher _statics = new();
     readonly SpriteBatch _sprites = new();
@@ -74,7 +73,6 @@ public sealed partial class Renderer : IDisposable
     /// <summary>Needs the window open: compiles the shaders and loads the fonts.</summary>
     public Renderer(EngineLog? log)
     {
-        _log = log;
         _scene = new ShaderProgram("scene", ShaderSources.SceneVertex, ShaderSources.SceneFragment);
         _sprite = new ShaderProgram("sprite", ShaderSources.SpriteVertex, ShaderSources.SpriteFragment);
         _sky = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
