@@ -4,6 +4,7 @@ using Holdout.Engine.Core;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Game.Cameras;
+using Holdout.Game.Environment;
 using Holdout.Game.Shell;
 
 namespace Holdout.Game.Tests.Shell;
@@ -23,6 +24,7 @@ public sealed class LevelTriggerTests : IDisposable
     readonly AudioClip _battle1 = Clip("battle 1");
     readonly AudioClip _battle2 = Clip("battle 2");
     Action<chushihua>? _author;
+    bool _weather;
 
     public LevelTriggerTests()
     {
@@ -71,6 +73,7 @@ public sealed class LevelTriggerTests : IDisposable
         _author?.Invoke(startup);
         control.AddComponent(startup);
         control.AddComponent(new AudioSource { Loop = true, PlayOnActivate = false });
+        if (_weather) control.AddComponent(new tianqikongzhi { 雾开关 = true, 最近 = 7, 最远 = 77 });
         var block = _w.Make("FPS玩家/场景主控制/选择方块");
         block.AddComponent(new BoxCollider { Size = new Vector3(0.3f) });
         block.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
@@ -292,16 +295,34 @@ public sealed class LevelTriggerTests : IDisposable
         Assert.Equal(0, World.Log.ErrorCount);
     }
 
-    /// <summary>A kinematic box that is not the selector, passed through the menu slot's trigger.</summary>
-    void PassThroughTheMenuSlot()
+    /// <summary>A kinematic box that is not the selector, passed through a slot's trigger.</summary>
+    void PassThrough(int slot = 0)
     {
         var passer = World.CreateObject("路过的箱子");
         passer.AddComponent(new BoxCollider { Size = new Vector3(0.2f) });
         passer.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
-        passer.Transform.Position = World.Find("FPS玩家/场景主控制/关卡触发器0")!.Transform.Position;
+        passer.Transform.Position = World.Find("FPS玩家/场景主控制/关卡触发器" + slot)!.Transform.Position;
         _w.RunFor(4);
         passer.Transform.Position = new Vector3(100, 100, 100);
         _w.RunFor(4);
+    }
+
+    [Fact]
+    public void Only_the_selector_entering_a_slot_switches_the_weather_and_the_game_state()
+    {
+        _weather = true;
+        Launch();
+        _w.RunTo(60);
+        Assert.Equal(77f, World.Rendering.Settings.FogEnd);
+        World.Rendering.Settings.FogEnd = 1;
+
+        PassThrough(slot: 2);
+        Assert.Equal(1f, World.Rendering.Settings.FogEnd);
+        Assert.Equal(0, _w.Prefs.GetInt("游戏状态"));
+
+        Play(3);
+        Assert.Equal(77f, World.Rendering.Settings.FogEnd);
+        Assert.Equal(1, _w.Prefs.GetInt("游戏状态"));
     }
 
     [Theory]
@@ -318,7 +339,7 @@ public sealed class LevelTriggerTests : IDisposable
         var survivor = World.Clone(World.CreateObject("弹壳"));
         int oneShots = Music.OneShotCount;
 
-        PassThroughTheMenuSlot();
+        PassThrough();
 
         Assert.Equal(oneShots + 1, Music.OneShotCount);
         Assert.Equal(corrected ? Vector3.Zero : new Vector3(0, 0, 4), Rig.Transform.Position);

@@ -15,6 +15,7 @@ public sealed class RewardTests : IDisposable
     readonly ShellWorld _w = new();
     SceneObject _panel = null!;
     SceneObject _failure = null!;
+    SceneObject _reviveGroup = null!;
     SceneObject _launcher = null!;
 
     public void Dispose() => _w.Dispose();
@@ -25,7 +26,8 @@ public sealed class RewardTests : IDisposable
         _launcher = _w.Make("FPS玩家/武器发射器", active: false);
         if (withLauncher) _launcher.AddComponent<fpsfasheqi>();
         _failure = _w.Make("FPS玩家/标准摄像机/界面/失败结算界面");
-        var revive = _w.Make("FPS玩家/标准摄像机/界面/失败结算界面/复活按钮");
+        _reviveGroup = _w.Make("FPS玩家/标准摄像机/界面/失败结算界面/复活组");
+        var revive = _w.Make("FPS玩家/标准摄像机/界面/失败结算界面/复活组/复活按钮");
         revive.AddComponent(new dianjidonghua { 按钮类型 = 3, 结算界面 = _failure, 无人质复活 = true });
         _panel = _w.Make("FPS玩家/标准摄像机/界面/激励广告面板", active: false);
         _panel.AddComponent(new AudioSource { PlayOnActivate = false, Clip = AudioClip.Create("coins", new float[4410]) });
@@ -101,6 +103,7 @@ public sealed class RewardTests : IDisposable
         Assert.True(_w.Logged("广告激活类型读取为：" + purpose));
         bool revived = purpose == "复活" && earned;
         Assert.Equal(!revived, _failure.ActiveSelf);
+        Assert.Equal(!revived, _reviveGroup.ActiveSelf);
         Assert.Equal(revived, _launcher.ActiveSelf);
         Assert.Equal(0, _w.World.Log.ErrorCount);
     }
