@@ -73,6 +73,9 @@ internal static class MainSceneBuilder
         }
 
         var launcher = WeaponLauncherBuilder.Build(rig);
+        cameraController.武器发射器 = launcher;
+        // Levels hold no orbit target of their own, so the rig keeps still unless the player drags it.
+        cameraController.固定摄像机开关 = true;
 
         var ui = camera.Child("界面").Tagged("界面");
         var manager = ui.Add<jiemianguanliqi>();
