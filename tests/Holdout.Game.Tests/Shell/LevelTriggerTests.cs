@@ -59,7 +59,7 @@ public sealed class LevelTriggerTests : IDisposable
     void BuildMain()
     {
         var rig = _w.Make("FPS玩家");
-        rig.AddComponent<shexiangjikongzhi>();
+        rig.AddComponent(new shexiangjikongzhi { Enabled = false }); // only its orbit-target settings take part
         var control = _w.Make("FPS玩家/场景主控制");
         var startup = new chushihua
         {

@@ -28,7 +28,7 @@ public sealed class MainButtonTests : IDisposable
 
     public MainButtonTests()
     {
-        _w.Make("FPS玩家").AddComponent<shexiangjikongzhi>();
+        _w.Make("FPS玩家").AddComponent(new shexiangjikongzhi { Enabled = false }); // only its orbit target takes part
         _startup = _w.Make("FPS玩家/场景主控制").AddComponent(new chushihua { 调试模式 = true });
         _camera = _w.Make("FPS玩家/标准摄像机").AddComponent<MessageLog>();
         _w.Make(界面 + "游戏logo界面");

@@ -20,7 +20,7 @@ public sealed class PlayerBodyTests : IDisposable
     public PlayerBodyTests()
     {
         _rig = _w.Make("FPS玩家");
-        _rig.AddComponent<shexiangjikongzhi>();
+        _rig.AddComponent(new shexiangjikongzhi { Enabled = false }); // only its navigation switch takes part
         _failure = _w.Make("FPS玩家/标准摄像机/界面/失败结算界面", active: false);
         _red = _w.Make("FPS玩家/标准摄像机/界面/战斗界面/红屏", active: false);
         _bodyObject = _w.Make("FPS玩家/身体");
