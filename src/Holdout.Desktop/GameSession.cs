@@ -35,6 +35,7 @@ public sealed class GameSession : IDisposable
         var picker = CameraPicker.Of(World);
         World.Input.Picker = picker;
         World.Input.Source = input;
+        if (options.Autoplay) World.Input.Source = Bot = new AutoplayBot(World);
         if (options.Script != null)
             World.Input.Source = new ScriptedInput(World, ScriptParser.Parse(File.ReadAllText(options.Script)), World.Input.Source)
             {
@@ -45,6 +46,9 @@ public sealed class GameSession : IDisposable
     }
 
     public World World { get; }
+
+    /// <summary>The bot playing the game with --autoplay, else null.</summary>
+    public AutoplayBot? Bot { get; }
 
     public int FramesRun { get; private set; }
 

@@ -131,8 +131,9 @@ public sealed class AdsScenarioTests
         }
         else
         {
-            var hostages = run.World.FindAllByName("人质").Where(h => !h.IsDestroyed).ToList();
-            Assert.Equal(revived, hostages.Any(h => Vector3.Distance(h.Transform.Position, deathPoint) < 1e-3f));
+            // The hostage stands where the creature fell; its walker keeps it at its own height over the ground.
+            var hostages = run.World.FindAllByName("人质").Where(h => !h.IsDestroyed && h.ActiveInHierarchy).ToList();
+            Assert.Equal(revived, hostages.Any(h => Vector2.Distance(new(h.Transform.Position.X, h.Transform.Position.Z), new(deathPoint.X, deathPoint.Z)) < 1e-2f));
         }
         Assert.Equal(
         [

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Holdout.Engine.Core;
+using Holdout.Engine.Input;
+using Holdout.Engine.Rendering;
+using Holdout.Game.Enemies;
+
+namespace Holdout.Desktop;
+
+/// <summary>
+/// A bot that plays through the interface as a person would: it taps the start button, drags to aim at the
+/// nearest living zombie and fires, taps a result panel's button (claim after a victory, restart after a
+/// defeat, refill when out of ammunition) and starts the next level. It reads the world and changes it only
+/// through the input it reports, so a run with the bot is an ordinary run of the game.
+/// </summary>
+public sealed class AutoplayBot : IInputSource
+{
+    const string Ui = "FPS玩家/标准摄像机/界面/";
+    const string StartButton = Ui + "开始游戏界面/开始按钮";
+    const string Battle = Ui + "战斗界面";
+    const string Refill = Ui + "战斗界面/补充子弹";
+    const string Victory = Ui + "胜利结算界面";
+    const string Claim = Ui + "胜利结算界面/胜利领取按钮";
+    const string Failure = Ui + "失败结算界面";
+    const string Restart = Ui + "失败结算界面/重开按钮";
+
+    /// <summary>Frames a panel must have been open before the bot taps it, as a player reads it first.</summary>
+    const int ReadingFrames = 90;
+
+    /// <summary>Degrees off target within which the bot fires.</summary>
+    const float AimTolerance = 1.2f;
+
+    /// <summary>The largest drag in one frame, in pixels, so the aim sweeps rather than jumps.</summary>
+    const float MaxDragPixels = 40f;
+
+    readonly World _world;
+    readonly List<SceneObject> _zombies = [];
+    int _waitingSince = -1;
+    string? _waitingFor;
+    bool _tapReleasePending;
+    bool _holding;
+    int _lastShotFrame = -1000;
+
+    public AutoplayBot(World world) => _world = world;
+
+    /// <summary>Taps made so far, by what was tapped (for logs and tests).</summary>
+    public int Taps { get; private set; }
+
+    /// <summary>Shots the bot released.</summary>
+    public int Shots { get; private set; }
+
+    public void Read(int frameIndex, InputFrame frame)
+    {
+        var screen = _world.Rendering.Screen;
+        var centre = new Vector2(screen.Width / 2f, screen.Height / 2f);
+        frame.PointerPosition = centre;
+        if (_tapReleasePending)
+        {
+            frame.Buttons[0] = false;
+            _tapReleasePending = false;
+            return;
+        }
+
+        if (TapWhenRead(Victory, Claim, frameIndex, frame)) return;
+        if (TapWhenRead(Failure, Restart, frameIndex, frame)) return;
+        if (IsShown(Ui + "激励广告面板") || IsShown(Ui + "插屏广告面板")) { Release(frame); return; }
+        if (TapWhenRead(Refill, Refill, frameIndex, frame)) return;
+        if (IsShown(Battle))
+        {
+            Fight(frameIndex, frame, centre);
+            return;
+        }
+        Release(frame);
+        if (TapWhenRead(StartButton, StartButton, frameIndex, frame)) return;
+    }
+
+    bool IsShown(string path) => _world.Find(path) != null;
+
+    /// <summary>Taps a button once the panel it belongs to has been on screen for a moment.</summary>
+    bool TapWhenRead(string panel, string button, int frameIndex, InputFrame frame)
+    {
+        if (!IsShown(panel))
+        {
+            if (_waitingFor == panel) _waitingFor = null;
+            return false;
+        }
+        if (_waitingFor != panel)
+        {
+            _waitingFor = panel;
+            _waitingSince = frameIndex;
+        }
+        if (frameIndex - _waitingSince < ReadingFrames) { Release(frame); return true; }
+        var target = _world.Find(button);
+        if (target == null) return false;
+        _holding = false;
+        frame.PressTarget = target;
+        frame.Buttons[0] = true;
+        _tapReleasePending = true;
+        _waitingSince = frameIndex; // try again later if the tap did not take
+        Taps++;
+        return true;
+    }
+
+    void Release(InputFrame frame)
+    {
+        frame.Buttons[0] = false;
+        _holding = false;
+    }
+
+    void Fight(int frameIndex, InputFrame frame, Vector2 centre)
+    {
+        var camera = Camera.Main(_world);
+        var rig = _world.Find("FPS玩家");
+        var target = camera == null ? null : NearestZombie(camera.Transform.Position);
+        if (camera == null || rig == null || target == null)
+        {
+            Release(frame);
+            return;
+        }
+        var eye = camera.Transform.Position;
+        var aimAt = AimPoint(target);
+        var wanted = MathUtil.ToEuler(MathUtil.LookRotation(aimAt - eye));
+        var current = camera.Transform.EulerAngles;
+        float yawError = MathUtil.DeltaAngle(current.Y, wanted.Y);
+        float pitchError = MathUtil.DeltaAngle(current.X, wanted.X);
+        bool onTarget = MathF.Abs(yawError) < AimTolerance && MathF.Abs(pitchError) < AimTolerance;
+
+        if (onTarget)
+        {
+            // Fire: a fresh press each time, which every weapon mode takes as a shot.
+            if (_holding) { Release(frame); return; }
+            if (frameIndex - _lastShotFrame < 6) return;
+            frame.Buttons[0] = true;
+            _holding = true;
+            _lastShotFrame = frameIndex;
+            Shots++;
+            return;
+        }
+        // Aim: drags only turn the rig while the pointer is held.
+        float degreesPerPixel = _world.Rendering.Device.DeviceType == DeviceType.Handheld ? 0.1f : 1f;
+        var drag = new Vector2(yawError, -pitchError) / degreesPerPixel;
+        float length = drag.Length();
+        if (length > MaxDragPixels) drag *= MaxDragPixels / length;
+        frame.Buttons[0] = true;
+        frame.PointerDelta += drag;
+        frame.PointerPosition = centre;
+        _holding = true;
+    }
+
+    SceneObject? NearestZombie(Vector3 eye)
+    {
+        _zombies.Clear();
+        _world.FindAllWithTag("僵尸", _zombies);
+        SceneObject? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var z in _zombies)
+        {
+            var body = z.GetComponent<zdwanjiadonghua>();
+            if (body == null || body.生命值 <= 0) continue;
+            var to = z.Transform.Position - eye;
+            // The rig turns within 60 degrees of straight ahead, so zombies beside or behind cannot be aimed at.
+            if (to.Z < 0.5f || MathF.Abs(MathF.Atan2(to.X, to.Z)) > 58f * MathUtil.Deg2Rad) continue;
+            float d = to.LengthSquared();
+            if (d < bestDistance) { bestDistance = d; best = z; }
+        }
+        return best;
+    }
+
+    /// <summary>The hip hub bone: hits on a hub bone count twice.</summary>
+    static Vector3 AimPoint(SceneObject zombie)
+    {
+        var hub = zombie.Transform.Find("CATRigHub001");
+        return (hub ?? zombie.Transform).Position + new Vector3(0, 0.1f, 0);
+    }
+}
