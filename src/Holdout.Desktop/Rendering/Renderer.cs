@@ -31,8 +31,10 @@ namespace Holdout.Desktop.Rendering;
 /// renderers (alpha below 1 or a render queue of 2500 and up), by queue, back to front, without writing depth;
 /// particles as camera-facing soft squares; text labels on their object's plane (facing its −z, so from behind
 /// they read mirrored, as a sign does), depth-tested, after everything else of the camera.</item>
-/// <item>After the last camera: the screen brightness (<see cref="ScreenEffects.Brightness"/>) as a full-window
-/// veil, black at −100, nothing at 0, white at 100.</item>
+/// <item>After the last camera: the whole picture stretched from a smaller or larger target when the render
+/// scale is not 1, and bent by the lens distortion when there is one (<see cref="ScreenTarget"/>); then the screen
+/// brightness (<see cref="ScreenEffects.Brightness"/>) as a full-window veil, black at −100, nothing at 0, white at
+/// 100.</item>
 /// <item>Cost: static objects are merged per layer, look and region (<see cref="StaticBatcher"/>); the other
 /// renderers are drawn one instanced call per mesh and camera; meshes are uploaded once per
 /// <see cref="Mesh.Version"/>; particles and glyphs go into one buffer per frame. In steady state a frame
@@ -41,7 +43,8 @@ namespace Holdout.Desktop.Rendering;
 /// <para>Order of work in <see cref="Draw"/>: new glyphs into the atlases; renderer states and the static
 /// batches brought up to date; cameras sorted; every camera's pass gathered (culling by its mask and its view
 /// volume, instances collected per mesh, sprites built); instances and sprites uploaded once; the passes
-/// executed in camera order; GL state put back for raylib's 2D drawing; the brightness veil.</para>
+/// executed in camera order (into the off-screen target when one is needed); GL state put back for raylib's 2D
+/// drawing; the target shown through the lens; the brightness veil.</para>
 /// </summary>
 public sealed partial class Renderer : IDisposable
 {
@@ -50,6 +53,7 @@ public sealed partial class Renderer : IDisposable
     readonly MeshCache _meshes = new();
     readonly StaticBatcher _statics = new();
     readonly SpriteBatch _sprites = new();
+    readonly ScreenTarget _screen;
     readonly FontSet _fonts;
     readonly TextLayout _layout = new();
     readonly ShaderProgram _scene;
@@ -79,6 +83,7 @@ public sealed partial class Renderer : IDisposable
         _sceneUniforms = new SceneUniforms(_scene);
         _skyUniforms = new SkyUniforms(_sky);
         _fonts = new FontSet(log);
+        _screen = new ScreenTarget();
         // One triangle covering the whole of normalised device space.
         _skyTriangle.Upload([new(new Vector3(-1, -1, 0), default, uint.MaxValue), new(new Vector3(3, -1, 0), default, uint.MaxValue),
             new(new Vector3(-1, 3, 0), default, uint.MaxValue)], ReadOnlySpan<ushort>.Empty);
@@ -121,10 +126,13 @@ public sealed partial class Renderer : IDisposable
         _sprites.Upload();
 
         Rlgl.DrawRenderBatchActive();
+        var effects = rendering.Effects;
+        bool offscreen = _screen.Begin(effects, rendering.Quality.RenderScale);
         if (_cameras.Count == 0) Raylib.ClearBackground(RlColor.Black);
         for (int i = 0; i < _cameras.Count; i++) Execute(_passes[i], rendering);
         RestoreRaylibState();
-        DrawBrightness(rendering.Effects.Brightness);
+        if (offscreen) _screen.End(effects);
+        DrawBrightness(effects.Brightness);
 
         _stats.Cameras = _cameras.Count;
         _stats.StaticBatches = _statics.Batches.Count;
@@ -199,6 +207,7 @@ public sealed partial class Renderer : IDisposable
         _meshes.Dispose();
         _statics.Dispose();
         _sprites.Dispose();
+        _screen.Dispose();
         _skyTriangle.Dispose();
         _fonts.Dispose();
         Raylib.UnloadTexture(_particleTexture);

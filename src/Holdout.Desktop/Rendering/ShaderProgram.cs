@@ -21,6 +21,9 @@ internal sealed unsafe class ShaderProgram : IDisposable
 
     public uint Id => _shader.Id;
 
+    /// <summary>raylib's table of the program's standard locations, for drawing through raylib's own calls.</summary>
+    public int* Locations => _shader.Locs;
+
     public int Location(string uniform) => Raylib.GetShaderLocation(_shader, uniform);
 
     public void Use() => Rlgl.EnableShader(_shader.Id);

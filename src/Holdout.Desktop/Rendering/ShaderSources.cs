@@ -179,4 +179,38 @@ internal static class ShaderSources
             o_color = vec4(c, 1.0);
         }
         """;
+
+    /// <summary>The finished frame from its off-screen target to the window: stretched (render scale), bent by the
+    /// lens distortion (amounts in per cent: positive barrel, negative pincushion) and scaled. Uses raylib's names
+    /// so that it draws through raylib's own textured quads.</summary>
+    public const string LensVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LensFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 u_lens;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 c = fragTexCoord - 0.5;
+            vec2 p = c * vec2(u_lens.w, 1.0);
+            float r2 = dot(p, p);
+            vec2 uv = 0.5 + c * (1.0 + u_lens.x * r2 + u_lens.y * r2 * r2) / u_lens.z;
+            if (uv.x < 0.0 || uv.y < 0.0 || uv.x > 1.0 || uv.y > 1.0) finalColor = vec4(0.0, 0.0, 0.0, 1.0);
+            else finalColor = vec4(texture(texture0, uv).rgb, 1.0);
+        }
+        """;
 }

@@ -77,6 +77,46 @@ public sealed class RenderPictureTests(RenderSceneFixture scene) : IClassFixture
         Assert.True(worst <= 2, $"at brightness {brightness} a channel is {worst} away from the veiled value");
     }
 
+    [SkippableTheory]
+    [InlineData(40f, 1f, 1f, -1)]
+    [InlineData(-40f, 1f, 1f, 1)]
+    [InlineData(0f, 1.5f, 1f, 1)]
+    [InlineData(0f, 1f, 0.5f, 0)]
+    public void The_lens_bends_and_zooms_the_whole_picture_and_a_lower_render_scale_keeps_it_in_place(float distortion, float lensScale, float renderScale, int shift)
+    {
+        scene.RequireDisplay();
+        var effects = scene.World.Rendering.Effects;
+        var quality = scene.World.Rendering.Quality;
+        var plain = scene.Capture();
+        effects.LensDistortion = distortion;
+        effects.LensScale = lensScale;
+        quality.RenderScale = renderScale;
+        Picture changed;
+        try { changed = scene.Capture(); }
+        finally
+        {
+            effects.LensDistortion = 0;
+            effects.LensScale = 1;
+            quality.RenderScale = 1;
+        }
+        // The red cube right of the centre: barrel distortion pulls it in, pincushion and zoom push it out.
+        float before = RedCentre(plain), after = RedCentre(changed);
+        float outward = after - before;
+        if (shift == 0) Assert.True(MathF.Abs(outward) < 4f, $"the cube moved {outward:0.0} pixels");
+        else Assert.True(outward * shift > 5f, $"the cube moved {outward:0.0} pixels outward");
+        var centre = (changed.Width / 2, changed.Height / 2);
+        Assert.True(Difference(plain[centre.Item1, centre.Item2], changed[centre.Item1, centre.Item2]) < 60, "the middle of the picture moved");
+    }
+
+    static float RedCentre(Picture p)
+    {
+        long sum = 0, n = 0;
+        for (int y = 0; y < p.Height; y++)
+            for (int x = p.Width / 2; x < p.Width; x++)
+                if (IsRed(p[x, y])) { sum += x; n++; }
+        return n == 0 ? float.NaN : (float)sum / n;
+    }
+
     [SkippableFact]
     public void The_dissolve_eats_the_body_as_its_value_falls()
     {
