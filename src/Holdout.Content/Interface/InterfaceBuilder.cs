@@ -2,7 +2,9 @@ using Holdout.Content.Authoring;
 using Holdout.Engine.Audio;
 using Holdout.Engine.Core;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.Physics;
 using Holdout.Game.Shell;
+using Holdout.Game.Ui;
 using static Holdout.Content.Interface.InterfaceKit;
 
 namespace Holdout.Content.Interface;
@@ -44,7 +46,8 @@ internal static class InterfaceBuilder
 
         BattleInterface.Build(ui);
 
-        Panel(ui, "新手引导", 0, -2.4f, 7.5f, 1.0f).Inactive().With<AudioSource>(a => a.Clip = click);
+        Panel(ui, "新手引导", 0, -2.4f, 7.5f, 1.0f).Inactive().With<AudioSource>(a => a.Clip = click).With<changyongdianji>()
+            .With<BoxCollider>(b => { b.Center = new System.Numerics.Vector3(0, 0, Depth); b.Size = new System.Numerics.Vector3(7.5f, 1f, 0.2f); });
         Label(ui.Transform.Find("新手引导")!.Object, "说明", "DRAG TO AIM  -  CLICK TO FIRE  -  RIGHT CLICK: ROCKET", 0, 0, 0.3f, Text);
 
         var loading = Panel(ui, "加载进度条", 0, -3.0f, 6f, 0.35f).Inactive();
