@@ -20,12 +20,12 @@ internal static class CombatEffects
     public static SceneObject Sparks(SceneObject parent) =>
         Burst(parent, "击中特效", SoundSynth.Hit, 0.5f, p =>
         {
-            p.BurstCount = 16;
-            p.Lifetime = 0.25f;
-            p.Speed = 4.5f;
+            p.BurstCount = 20;
+            p.Lifetime = 0.3f;
+            p.Speed = 4f;
             p.SpeedVariation = 2.5f;
-            p.Size = 0.05f;
-            p.EndSize = 0.015f;
+            p.Size = 0.09f;
+            p.EndSize = 0.02f;
             p.StartColor = new Color(1f, 0.88f, 0.45f);
             p.EndColor = new Color(1f, 0.35f, 0.05f, 0f);
             p.GravityModifier = 1.2f;
@@ -119,9 +119,10 @@ internal static class CombatEffects
         for (int i = 1; i <= Craters; i++)
         {
             var crater = group.Child("弹坑" + i);
-            // The quads face back along the crater's forward axis, out of the surface, toward the shooter.
-            Decal(crater, "焦痕", scorch, 0.008f, 0.3f, i * 37f);
-            Decal(crater, "弹孔", hole, 0.012f, 0.11f, i * 53f);
+            // The quads face back along the crater's forward axis, out of the surface, toward the shooter, lifted
+            // clear of the thin markings that levels lay on their colliders without colliders of their own.
+            Decal(crater, "焦痕", scorch, 0.04f, 0.3f, i * 37f);
+            Decal(crater, "弹孔", hole, 0.045f, 0.11f, i * 53f);
             crater.SetActive(false);
         }
         return group;

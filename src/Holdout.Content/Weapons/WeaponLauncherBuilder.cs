@@ -44,25 +44,26 @@ internal static class WeaponLauncherBuilder
             p.Loop = false;
             p.PlayOnActivate = false;
             p.Duration = 0.05f;
-            p.BurstCount = 14;
+            p.BurstCount = 18;
             p.EmissionRate = 0;
-            p.Lifetime = 0.07f;
-            p.Speed = 1.6f;
-            p.SpeedVariation = 0.8f;
-            p.Size = 0.07f;
-            p.EndSize = 0.02f;
-            p.StartColor = new Color(1f, 0.9f, 0.45f);
-            p.EndColor = new Color(1f, 0.45f, 0.1f, 0f);
-            p.ConeAngle = 28f;
+            p.Lifetime = 0.08f;
+            p.Speed = 1.2f;
+            p.SpeedVariation = 0.9f;
+            p.Size = 0.11f;
+            p.EndSize = 0.05f;
+            p.StartColor = new Color(1f, 0.95f, 0.6f);
+            p.EndColor = new Color(1f, 0.5f, 0.1f, 0.2f);
+            p.ConeAngle = 35f;
             p.ShapeRadius = 0.01f;
             p.SimulationSpace = ParticleSpace.Local;
             p.MaxParticles = 40;
         });
         component.开枪特效 = flash;
 
-        // The muzzle transform sits near the muzzles and points where the view's centre is AimDistance ahead.
-        var start = new Vector3(-0.02f, 0.03f, 0.45f);
-        var atRig = Position + start;
+        // The muzzle transform sits just right of and below the view's centre, pointing where the centre is
+        // AimDistance ahead: shots then clear the cover in front of the player that the crosshair clears.
+        var atRig = new Vector3(0.12f, -0.1f, 0.9f);
+        var start = atRig - Position;
         var muzzle = launcher.Child("起始位置").At(start);
         muzzle.Transform.LocalRotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(0, 0, AimDistance) - atRig));
         component.起始位置 = muzzle.Transform;
