@@ -20,24 +20,24 @@ public sealed class RenderSceneFixture : IDisposable
     public const int Height = 720;
 
     readonly string _dir = Path.Combine(Path.GetTempPath(), "holdout-render-" + Guid.NewGuid().ToString("N"));
-    readonly GameSession? _session;
-    readonly GameWindow? _window;
+    readonly WindowThread _thread = new();
+    GameSession? _session;
+    GameWindow? _window;
 
     public RenderSceneFixture()
     {
         Directory.CreateDirectory(_dir);
-        Unavailable = NoDisplay();
-        if (Unavailable != null) return;
+        Unavailable = NoDisplay() ?? _thread.Invoke(Open);
+    }
 
+    /// <summary>Runs the program, then opens the fixture's own window; returns why it could not, or null.</summary>
+    string? Open()
+    {
         string shot = Path.Combine(_dir, "shot.png");
         var error = new StringWriter();
         int code = ProgramMain.Run(["--scene", RenderTestScene.Name, "--frames", "90", "--screenshot", shot, "--seed", "1",
             "--width", $"{Width}", "--height", $"{Height}", "--data-dir", Path.Combine(_dir, "program")], TextWriter.Null, error);
-        if (code != 0 || !File.Exists(shot))
-        {
-            Unavailable = $"the program could not show the scene (exit code {code}): {error.ToString().Trim()}";
-            return;
-        }
+        if (code != 0 || !File.Exists(shot)) return $"the program could not show the scene (exit code {code}): {error.ToString().Trim()}";
         ProgramShot = Picture.Load(shot);
 
         try
@@ -46,13 +46,13 @@ public sealed class RenderSceneFixture : IDisposable
         }
         catch (InvalidOperationException e)
         {
-            Unavailable = e.Message;
-            return;
+            return e.Message;
         }
         // Let the scene settle (particles in flight, the cube turned), then stop game time.
         _window.RunFrames(40);
         World.Clock.TimeScale = 0;
         _window.RunFrames(2);
+        return null;
     }
 
     (GameSession, GameWindow) OpenWindow()
@@ -73,11 +73,11 @@ public sealed class RenderSceneFixture : IDisposable
     public string? Unavailable { get; }
 
     /// <summary>The last frame of the program's own run, from its --screenshot file.</summary>
-    public Picture? ProgramShot { get; }
+    public Picture? ProgramShot { get; private set; }
 
     public World World => _session!.World;
 
-    public bool SoundReady => _window!.SoundReady;
+    public bool SoundReady => _thread.Invoke(() => _window!.SoundReady);
 
     /// <summary>Skips the calling test without a display, or fails it when a display is required.</summary>
     public void RequireDisplay()
@@ -89,7 +89,7 @@ public sealed class RenderSceneFixture : IDisposable
     }
 
     /// <summary>Draws a frame of the scene as it stands now and returns the picture.</summary>
-    public Picture Capture() => _window!.CaptureFrame();
+    public Picture Capture() => _thread.Invoke(() => _window!.CaptureFrame());
 
     public SceneObject Find(string name) => World.Find(name) ?? throw new InvalidOperationException($"the test scene has no {name}");
 
@@ -128,8 +128,12 @@ public sealed class RenderSceneFixture : IDisposable
 
     public void Dispose()
     {
-        _window?.Dispose();
-        _session?.Dispose();
+        _thread.Invoke(() =>
+        {
+            _window?.Dispose();
+            _session?.Dispose();
+        });
+        _thread.Dispose();
         try { Directory.Delete(_dir, recursive: true); }
         catch (IOException) { }
     }
