@@ -72,7 +72,8 @@ public sealed class buwawa : Behaviour
         }
     }
 
-    protected override void OnFrame()
+    // After the frame's tweens, so that the rest of the body shows the same value in the same frame.
+    protected override void OnAfterFrame()
     {
         var body = _body;
         if (body == null || body.Version == _bodyVersion) return;
