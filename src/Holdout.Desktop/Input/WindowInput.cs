@@ -18,11 +18,15 @@ public sealed class WindowInput : IInputSource
     /// <summary>The cursor is hidden and held in the window; movement keeps coming as deltas.</summary>
     public bool CursorLocked => _locked;
 
+    /// <summary>While set (a full-window ad covers the game), the game sees no button held.</summary>
+    public bool ButtonsBlocked { get; set; }
+
     public void Read(int frameIndex, InputFrame frame)
     {
-        frame.Buttons[(int)PointerButton.Primary] = Raylib.IsMouseButtonDown(MouseButton.Left);
-        frame.Buttons[(int)PointerButton.Secondary] = Raylib.IsMouseButtonDown(MouseButton.Right);
-        frame.Buttons[(int)PointerButton.Middle] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        bool open = !ButtonsBlocked;
+        frame.Buttons[(int)PointerButton.Primary] = open && Raylib.IsMouseButtonDown(MouseButton.Left);
+        frame.Buttons[(int)PointerButton.Secondary] = open && Raylib.IsMouseButtonDown(MouseButton.Right);
+        frame.Buttons[(int)PointerButton.Middle] = open && Raylib.IsMouseButtonDown(MouseButton.Middle);
 
         int renderW = Raylib.GetRenderWidth(), renderH = Raylib.GetRenderHeight();
         int screenW = Math.Max(1, Raylib.GetScreenWidth()), screenH = Math.Max(1, Raylib.GetScreenHeight());

@@ -33,6 +33,7 @@ public sealed class GameWindow : IDisposable
     readonly SoundPlayer _sound;
     readonly FrameTimer _timer;
     readonly FrameRateOverlay _overlay = new();
+    readonly AdOverlayView _adView = new();
     readonly Stopwatch _clock = Stopwatch.StartNew();
     readonly bool _unattended;
     WindowSettings _windowed;
@@ -132,6 +133,9 @@ public sealed class GameWindow : IDisposable
         double now = _clock.Elapsed.TotalSeconds;
         _overlay.Count(now - _lastFrameAt);
         _lastFrameAt = now;
+        var ad = Holdout.Sdks.AdMediation.AdMediationSdk.Of(world).Overlay;
+        _adView.HandleInput(ad);
+        _input.ButtonsBlocked = ad.IsShowing;
         float? seconds = _timer.Next(now, paused || !tick);
         if (seconds.HasValue)
         {
@@ -141,6 +145,7 @@ public sealed class GameWindow : IDisposable
 
         Raylib.BeginDrawing();
         _renderer.Draw(world);
+        _adView.Draw(_renderer.Fonts.Latin, ad);
         _overlay.Draw(_renderer.Fonts.Latin, _renderer.Stats);
         if (wantShot) SaveScreenshot(Path.Combine(_dataFolder, "screenshots", $"holdout-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
         if (screenshot != null) SaveScreenshot(screenshot);
