@@ -9,6 +9,7 @@ var all = new List<IBenchmark>
     new PhysicsBench(),
     new RenderBench(),
     new NavigationBench(),
+    new ZombieBench(),
 };
 
 var chosen = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name, StringComparer.OrdinalIgnoreCase)).ToList();
