@@ -46,7 +46,7 @@ internal static class CombatContent
             c.CullingMask = main.CullingMask;
             c.BackgroundColor = main.BackgroundColor;
         });
-        flyer.With<SphereCollider>(c => c.Radius = 0.45f);
+        flyer.With<SphereCollider>(c => c.Radius = 0.2f);
         flyer.With<Rigidbody>(rb =>
         {
             rb.UseGravity = false;

@@ -98,7 +98,7 @@ internal static class CombatEffects
             {
                 t.Text = "-1";
                 t.FontSize = 10;
-                t.CharacterSize = 3.2f;
+                t.CharacterSize = 5.5f;
                 t.Color = new Color(1f, 0.86f, 0.18f);
                 t.OutlineColor = new Color(0.2f, 0.05f, 0.02f);
                 t.OutlineWidth = 0.08f;

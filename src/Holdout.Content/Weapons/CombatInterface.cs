@@ -55,7 +55,7 @@ internal static class CombatInterface
         var scope = battle.Child("狙击准星").At(0, 0, Depth + 0.6f);
         var black = new Color(0.015f, 0.015f, 0.02f);
         const float radius = 3.3f, reach = 24f;
-        const int strips = 48;
+        const int strips = 96;
         float h = 2f * radius / strips;
         for (int i = 0; i < strips; i++)
         {

@@ -33,6 +33,7 @@ public sealed class fpszidan : Behaviour
     SceneObject? 飘字组;
     SceneObject? 红屏;
     SceneObject? 弹坑;
+    SceneObject? _摄像机;
     fpsfasheqi? _发射器;
     // Set by the first impact of a firing: a spent bullet that lies against a body for its last half second and
     // is knocked into it again (by the next bullet) must not hit a second time.
@@ -49,6 +50,7 @@ public sealed class fpszidan : Behaviour
         红屏 = World.Find(红屏路径, includeInactive: true);
         弹坑 = World.Find(弹坑组路径, includeInactive: true);
         _发射器 = World.Find(发射器路径, includeInactive: true)?.GetComponent<fpsfasheqi>();
+        _摄像机 = World.Find("FPS玩家/标准摄像机", includeInactive: true);
     }
 
     protected override void OnActivate()
@@ -189,16 +191,18 @@ public sealed class fpszidan : Behaviour
         if (label != null) label.Text = 伤害文字之(子弹伤害);
         text.LocalScale = new Vector3(-0.08f, 0.08f, 0.08f);
         text.Object.SetActive(true);
-        var camera = World.Find("FPS玩家/标准摄像机");
-        if (camera != null) text.TweenLookAt(camera.Transform.Position, 0.1f, AxisConstraint.Y, MathUtil.Up);
+        if (_摄像机 != null) text.TweenLookAt(_摄像机.Transform.Position, 0.1f, AxisConstraint.Y, MathUtil.Up);
         float x = Random.Range(-0.1f, 0.1f), y = Random.Range(0.1f, 0.2f), z = Random.Range(-0.1f, 0.1f);
         text.Position = position + new Vector3(x, y, z);
         var rise = text.TweenLocalMoveY(1f, 0.5f).SetRelative();
         var owner = text.Object.GetComponent<piaozi>();
-        if (owner != null) rise.OnComplete(owner.升起完成);
-        else rise.OnComplete(() => text.TweenLocalScale(0f, 0.5f).OnComplete(() => text.Object.SetActive(false)));
+        rise.OnComplete(owner != null ? owner.升起完成 : 收起(text));
         text.SetAsLastSibling();
     }
+
+    /// <summary>The end of a rise for a text without its own <see cref="piaozi"/> (made per hit, so kept apart:
+    /// capturing <paramref name="text"/> in <see cref="飘字"/> itself would cost every hit a closure).</summary>
+    static Action 收起(Transform text) => () => text.TweenLocalScale(0f, 0.5f).OnComplete(() => text.Object.SetActive(false));
 
     static string 伤害文字之(int damage)
     {

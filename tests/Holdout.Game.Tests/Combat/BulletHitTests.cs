@@ -222,4 +222,25 @@ public class BulletHitTests
         f.RunFor(4f);
         Assert.True(template.Object.ActiveSelf); // only clones have a life time
     }
+
+    [Fact]
+    public void Hits_with_their_effects_flash_and_floating_text_allocate_nothing_once_warm()
+    {
+        using var f = new BulletFixture(strengthening: 1);
+        f.Victim(health: 1_000_000);
+        var bullet = f.Bullet(damage: 1, texts: true);
+        void Hits(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                bullet.Object.SetActive(false);
+                f.Fire(bullet, i % 2 == 0 ? Body : Hub);
+                f.Tick(10);
+            }
+        }
+        Hits(100);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Hits(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
