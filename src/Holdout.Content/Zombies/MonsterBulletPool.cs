@@ -31,7 +31,7 @@ public static class MonsterBulletPool
                 UseGravity = false,
                 CollisionDetection = CollisionDetectionMode.Continuous,
             });
-            bullet.AddComponent(new SphereCollider { Radius = 0.12f });
+            bullet.AddComponent(new SphereCollider { Radius = 0.06f });
             bullet.AddComponent(new fpszidan { 子弹伤害 = damage });
             var blob = world.CreateObject("光球", bullet.Transform);
             blob.Transform.LocalScale = new Vector3(0.18f);

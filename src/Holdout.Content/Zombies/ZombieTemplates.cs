@@ -110,7 +110,7 @@ public static class ZombieTemplates
             BaseOffset = hip,
             Radius = radius,
             AngularSpeed = 300f,
-            StoppingDistance = zombie.攻击距离,
+            StoppingDistance = zombie.攻击距离 * zdwanjiadonghua.StoppingShare,
         });
         root.AddComponent(new buwawa { Enabled = false });
         root.AddComponent<BodyMaterialLink>();

@@ -64,6 +64,9 @@ public sealed partial class zdwanjiadonghua : Behaviour
     Transform? 小腿1;
     Transform? 小腿2;
 
+    /// <summary>How much of the attack distance the navigation agent's stopping distance is.</summary>
+    public const float StoppingShare = 0.9f;
+
     NavigationAgent? _agent;
     // The colliders pengzhuang added, so that shanchupengzhuang removes exactly those.
     readonly List<BoxCollider> _bodyColliders = [];
@@ -124,7 +127,9 @@ public sealed partial class zdwanjiadonghua : Behaviour
             速度 *= Random.Range(0.7f, 1.3f);
             俯仰 *= Random.Range(0.8f, 1.2f);
         }
-        if (_agent != null) _agent.StoppingDistance = 攻击距离;
+        // The attack needs the target strictly closer than the attack distance; an agent that brakes to rest right at
+        // its stopping distance would leave the zombie hovering at the edge, so it is told to stop a little inside.
+        if (_agent != null) _agent.StoppingDistance = 攻击距离 * StoppingShare;
         怪物攻击子弹 = Find(怪物弹夹路径);
         int platforms = CountLegPlatforms(Transform);
         if (platforms == 4) 多足类别 = 2;

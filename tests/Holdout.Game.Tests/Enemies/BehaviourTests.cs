@@ -1,6 +1,7 @@
 using System.Numerics;
 using Holdout.Engine.Core;
 using Holdout.Engine.Input;
+using Holdout.Engine.Navigation;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Game.Cameras;
@@ -38,6 +39,8 @@ public class BehaviourTests : IDisposable
         _f.Pool(3);
         var prey = _f.Prey("猎物", new Vector3(0, 0, distance));
         var z = _f.Zombie(z => z.AI目标点 = prey.Transform);
+        // The distance must hold, so the zombie may not walk.
+        z.Object.GetComponent<NavigationAgent>()!.Enabled = false;
         int poseAt30 = -1;
         var frames = AttackFrames(z, 700, frame => { if (frame == 30) poseAt30 = z.动画控制; });
         Assert.Equal(pose, poseAt30);
@@ -56,6 +59,17 @@ public class BehaviourTests : IDisposable
         Assert.All(frames.Zip(frames.Skip(1)), p => Assert.True(p.Second - p.First >= 2, "one attack per processed frame at most"));
         // The zombie turned to face its target.
         Assert.True(Vector3.Dot(z.Transform.Forward, Vector3.UnitZ) > 0.99f);
+    }
+
+    [Fact]
+    public void A_chasing_zombie_stops_inside_its_attack_distance_and_attacks()
+    {
+        _f.Pool(3);
+        var prey = _f.Prey("猎物", new Vector3(0, 0, 6));
+        var z = _f.Zombie(z => z.AI目标点 = prey.Transform);
+        var frames = AttackFrames(z, 900);
+        Assert.InRange(Vector3.Distance(z.Transform.Position, prey.Transform.Position), 1.7f, 1.99f);
+        Assert.NotEmpty(frames);
     }
 
     [Fact]

@@ -163,7 +163,7 @@ public class SetupTests
         Assert.Equal(new Vector3(5, 0, 5), z.Transform.Position);
         Assert.NotEmpty(Boxes(z));
         Assert.NotNull(z.Object.GetComponent<Holdout.Engine.Audio.AudioSource>());
-        Assert.Equal(2.5f, z.Agent!.StoppingDistance);
+        Assert.Equal(2.5f * zdwanjiadonghua.StoppingShare, z.Agent!.StoppingDistance);
         Assert.True(z.Agent.Enabled);
     }
 
