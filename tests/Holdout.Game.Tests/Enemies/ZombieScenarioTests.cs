@@ -78,4 +78,32 @@ public class ZombieScenarioTests
         Assert.Equal(zombies.Sum(z => z.分数), world.Prefs.GetInt("玩家分数"));
         Assert.Equal(0, world.Log.ErrorCount);
     }
+
+    [Fact]
+    public void Zombies_hunting_a_hostage_hurt_it_through_its_bones()
+    {
+        using var world = new World(new WorldOptions { Seed = 5 });
+        world.Prefs.SetInt("僵尸性能", 0);
+        world.Prefs.SetInt("普通武器子弹数量", 20);
+        var ground = world.CreateObject("地面");
+        ground.Tag = "地面";
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent(new BoxCollider { Size = new Vector3(60, 1, 60) });
+        var magazine = world.CreateObject("弹夹", world.CreateObject("其他", world.CreateObject("通用管理").Transform).Transform);
+        MonsterBulletPool.Build(world, magazine);
+        var holder = world.CreateObject("僵尸模板");
+        holder.SetActive(false);
+        var templates = ZombieTemplates.Build(world, holder);
+        var hostage = ZombieTemplates.PlaceHostage(world, templates.Hostage, Vector3.Zero).GetComponent<zdwanjiadonghua>()!;
+        for (int i = 0; i < 3; i++)
+        {
+            float angle = i * MathF.Tau / 3;
+            ZombieTemplates.Spawn(world, templates.Walker, new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle)) * 5f, Quaternion.Identity);
+        }
+        for (int i = 0; i < 12 * 60; i++) world.Tick(Dt);
+        Assert.InRange(hostage.生命值, 1, 27);
+        // The hostage stood its ground: nothing to fly to, so it held itself as its target.
+        Assert.Same(hostage.Transform, hostage.AI目标点);
+        Assert.Equal(0, world.Log.ErrorCount);
+    }
 }
