@@ -23,12 +23,12 @@ internal static class Magazines
     /// <summary>The magazine groups in 子弹选择 order: name, damage, tracer colour, tracer length, sniper trails, own sound.</summary>
     static readonly (string Name, int Damage, Color Tracer, float Length, bool Trails, bool Sound)[] Rounds =
     [
-        ("普通子弹", 1, new Color(1f, 0.86f, 0.4f), 0.22f, false, false),
-        ("步枪子弹", 2, new Color(1f, 0.78f, 0.3f), 0.28f, false, false),
-        ("霰弹子弹", 1, new Color(1f, 0.7f, 0.35f), 0.08f, false, false),
-        ("狙击子弹", 8, new Color(1f, 0.95f, 0.7f), 0.3f, true, false),
-        ("狙击穿甲子弹", 12, new Color(0.75f, 0.9f, 1f), 0.3f, true, true),
-        ("重机枪子弹", 3, new Color(1f, 0.6f, 0.25f), 0.34f, false, false),
+        ("普通子弹", 5, new Color(1f, 0.86f, 0.4f), 0.22f, false, false),
+        ("步枪子弹", 7, new Color(1f, 0.78f, 0.3f), 0.28f, false, false),
+        ("霰弹子弹", 4, new Color(1f, 0.7f, 0.35f), 0.08f, false, false),
+        ("狙击子弹", 30, new Color(1f, 0.95f, 0.7f), 0.3f, true, false),
+        ("狙击穿甲子弹", 45, new Color(0.75f, 0.9f, 1f), 0.3f, true, true),
+        ("重机枪子弹", 8, new Color(1f, 0.6f, 0.25f), 0.34f, false, false),
     ];
 
     public static SceneObject Build(SceneObject other, CombatEffectSet effects, out Transform super, out Transform rocket)

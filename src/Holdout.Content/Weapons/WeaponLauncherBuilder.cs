@@ -62,7 +62,7 @@ internal static class WeaponLauncherBuilder
 
         // The muzzle transform sits just right of and below the view's centre, pointing where the centre is
         // AimDistance ahead: shots then clear the cover in front of the player that the crosshair clears.
-        var atRig = new Vector3(0.12f, -0.1f, 0.9f);
+        var atRig = new Vector3(0.03f, -0.04f, 0.9f);
         var start = atRig - Position;
         var muzzle = launcher.Child("起始位置").At(start);
         muzzle.Transform.LocalRotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(0, 0, AimDistance) - atRig));

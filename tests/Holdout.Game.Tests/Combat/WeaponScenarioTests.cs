@@ -81,6 +81,8 @@ public class WeaponScenarioTests
         var zombieObject = zombie.Object;
         var texts = b.Run.Object("通用管理/其他/飘字组").Transform;
         int start = b.Launcher.弹匣数量;
+        int damage = b.Launcher.弹夹组!.GetChild(0).Object.GetComponent<fpszidan>()!.子弹伤害;
+        string caption = "-" + damage; // the bullet's own damage, without the strengthening
         bool textShown = false;
         int shots = 0;
         while (zombie.生命值 > 0 && shots < 40)
@@ -88,13 +90,15 @@ public class WeaponScenarioTests
             b.PressFor(1);
             b.Run.RunFor(14); // the pistol's cool-down
             shots++;
-            textShown |= texts.Children.Any(t => t.Object.ActiveSelf && t.Object.GetComponent<TextLabel>()!.Text == "-1");
+            textShown |= texts.Children.Any(t => t.Object.ActiveSelf && t.Object.GetComponent<TextLabel>()!.Text == caption);
             Assert.Equal(b.Launcher.弹匣数量, b.World.Prefs.GetInt("普通武器子弹数量"));
         }
 
-        Assert.Equal(13, shots); // 4 a hit (damage 1 and strengthening 1, twice on a hub bone)
+        // Every shot hits: its damage plus the strengthening, twice on a hub bone.
+        int perHit = 2 * (damage + b.World.Prefs.GetInt("武器强化"));
+        Assert.Equal((50 + perHit - 1) / perHit, shots);
         Assert.Contains("--死亡", zombieObject.Name); // the zombie's own death has run
-        Assert.Equal(start - 13, b.Launcher.弹匣数量);
+        Assert.Equal(start - shots, b.Launcher.弹匣数量);
         Assert.True(textShown);
         b.Run.RunFor(10);
         Assert.Equal((b.Launcher.弹匣数量 - 2).ToString(), b.Run.Object(AmmoLabel).GetComponent<TextLabel>()!.Text);
