@@ -2,6 +2,7 @@ using System.Numerics;
 using Holdout.Engine.Core;
 using Holdout.Engine.Input;
 using Holdout.Engine.Rendering;
+using Holdout.Game.Combat;
 using Holdout.Game.Enemies;
 
 namespace Holdout.Desktop;
@@ -26,8 +27,8 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Frames a panel must have been open before the bot taps it, as a player reads it first.</summary>
     const int ReadingFrames = 90;
 
-    /// <summary>Degrees off target within which the bot fires.</summary>
-    const float AimTolerance = 1.2f;
+    /// <summary>How far from the aim point (metres, at the target's distance) the bot still fires.</summary>
+    const float AimSlack = 0.2f;
 
     /// <summary>The largest drag in one frame, in pixels, so the aim sweeps rather than jumps.</summary>
     const float MaxDragPixels = 40f;
@@ -122,13 +123,14 @@ public sealed class AutoplayBot : IInputSource
         var current = camera.Transform.EulerAngles;
         float yawError = MathUtil.DeltaAngle(current.Y, wanted.Y);
         float pitchError = MathUtil.DeltaAngle(current.X, wanted.X);
-        bool onTarget = MathF.Abs(yawError) < AimTolerance && MathF.Abs(pitchError) < AimTolerance;
+        float tolerance = MathF.Max(0.3f, MathF.Atan2(AimSlack, Vector3.Distance(eye, aimAt)) * MathUtil.Rad2Deg);
+        bool onTarget = MathF.Abs(yawError) < tolerance && MathF.Abs(pitchError) < tolerance;
 
         if (onTarget)
         {
-            // Fire: a fresh press each time, which every weapon mode takes as a shot.
+            // Fire: a fresh press each time, which every weapon mode takes as a shot, once the weapon is ready.
             if (_holding) { Release(frame); return; }
-            if (frameIndex - _lastShotFrame < 6) return;
+            if (frameIndex - _lastShotFrame < CooldownFrames()) return;
             frame.Buttons[0] = true;
             _holding = true;
             _lastShotFrame = frameIndex;
@@ -144,6 +146,14 @@ public sealed class AutoplayBot : IInputSource
         frame.PointerDelta += drag;
         frame.PointerPosition = centre;
         _holding = true;
+    }
+
+    /// <summary>Frames between shots: the weapon's own cool-down, read like a player learns it, plus one.</summary>
+    int CooldownFrames()
+    {
+        var launcher = _world.Find("FPS玩家/武器发射器")?.GetComponent<fpsfasheqi>();
+        float cooldown = launcher?.发射cd间隔 ?? 0.2f;
+        return Math.Max(4, (int)MathF.Ceiling(cooldown * 60f) + 1);
     }
 
     SceneObject? NearestZombie(Vector3 eye)

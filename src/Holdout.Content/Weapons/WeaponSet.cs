@@ -13,7 +13,7 @@ internal static class WeaponSet
     public static readonly WeaponParameters[] All =
     [
         new("手枪", SoundSynth.PistolShot, WeaponModels.Pistol, new(0, 0.025f, 0.21f),
-            Mode: 1, Force: 1000, Cooldown: 0.22f, Magazine: 48, Scatter: 8, Recoil: 0.05f, Bullet: 1),
+            Mode: 1, Force: 1000, Cooldown: 0.22f, Magazine: 150, Scatter: 8, Recoil: 0.05f, Bullet: 1),
         new("冲锋枪", SoundSynth.RifleShot, WeaponModels.Smg, new(0, 0.02f, 0.33f),
             Mode: 2, Force: 1100, Cooldown: 0.07f, Magazine: 120, Scatter: 20, Recoil: 0.025f, Bullet: 1),
         new("突击步枪", SoundSynth.RifleShot, WeaponModels.Rifle, new(0, 0.015f, 0.56f),

@@ -168,8 +168,9 @@ public sealed partial class PhysicsWorld
         var at = host.Body.Position;
         shape.CalculateBoundingBox(in pose, in at, out var box);
         var extent = (box.Max - box.Min).ToNumerics();
-        float radius = 0.5f * MathF.Min(extent.X, MathF.Min(extent.Y, extent.Z));
-        if (motion.LengthSquared() <= radius * radius) return;
+        // A shape flattened to nothing on one axis (scaled to zero) still sweeps, as a point.
+        float radius = MathF.Max(MinimumExtent, 0.5f * MathF.Min(extent.X, MathF.Min(extent.Y, extent.Z)));
+        if (!float.IsFinite(radius) || motion.LengthSquared() <= radius * radius) return;
         var end = box.Center.ToNumerics();
         var start = (end - motion).ToJitter();
         var back = motion.ToJitter();

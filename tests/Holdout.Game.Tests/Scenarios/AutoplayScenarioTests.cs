@@ -1,0 +1,30 @@
+using System.Text.Json.Nodes;
+using Holdout.Desktop;
+
+namespace Holdout.Game.Tests.Scenarios;
+
+public sealed class AutoplayScenarioTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "holdout-autoplay-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [Fact]
+    public void The_bot_wins_the_first_three_levels_in_a_row_from_an_empty_data_folder()
+    {
+        string dump = Path.Combine(_dir, "out.json");
+        var error = new StringWriter();
+        int code = ProgramMain.Run(["--headless", "--autoplay", "--seed", "1", "--data-dir", _dir, "--dump", dump, "--frames", "54000"],
+            new StringWriter(), error);
+        Assert.True(code == 0, error.ToString());
+        var json = JsonNode.Parse(File.ReadAllText(dump))!;
+        var prefs = json["prefs"]!;
+        Assert.True(prefs["游戏关卡"]!.GetValue<int>() >= 4, $"reached level {prefs["游戏关卡"]}");
+        Assert.True(prefs["金币"]!.GetValue<int>() > 100);
+        Assert.Equal(0, json["summary"]!["errors"]!.GetValue<int>());
+    }
+}
