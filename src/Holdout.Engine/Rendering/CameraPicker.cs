@@ -78,8 +78,10 @@ public sealed class CameraPicker : IPointerPicker
     void SortCameras()
     {
         _order.Clear();
-        foreach (var c in _world.Rendering.Cameras)
-            if (c.IsActiveAndEnabled) _order.Add(c);
+        // By index: a foreach over the read-only list interface would box its enumerator on every pick.
+        var cameras = _world.Rendering.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].IsActiveAndEnabled) _order.Add(cameras[i]);
         // Insertion sort: a handful of cameras, and no comparison delegate to allocate.
         for (int i = 1; i < _order.Count; i++)
         {
