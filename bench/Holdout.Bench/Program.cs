@@ -4,6 +4,7 @@ using Holdout.Bench;
 var all = new List<IBenchmark>
 {
     new FrameBench(),
+    new GameBench(),
     new TweenBench(),
     new ParticleBench(),
     new PhysicsBench(),

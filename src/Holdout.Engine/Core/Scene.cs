@@ -27,7 +27,7 @@ public sealed class Scene
     public bool IsValid { get; internal set; } = true;
 
     /// <summary>Root objects in sibling order, active or not. Do not keep the list across frames.</summary>
-    public IReadOnlyList<SceneObject> RootObjects => RootList;
+    public ListView<SceneObject> RootObjects => new(RootList);
 
     /// <summary>The first active root object with this exact name, else null.</summary>
     public SceneObject? FindRoot(string name)

@@ -27,7 +27,7 @@ public sealed class SceneManager
     public Scene ActiveScene { get; set; }
 
     /// <summary>Loaded scenes in load order, the scene of kept objects included once it exists.</summary>
-    public IReadOnlyList<Scene> LoadedScenes => _loaded;
+    public ListView<Scene> LoadedScenes => new(_loaded);
 
     /// <summary>The highest registered build index plus one.</summary>
     public int BuildIndexCount { get; private set; }

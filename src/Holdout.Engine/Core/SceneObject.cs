@@ -78,7 +78,7 @@ public sealed class SceneObject
     /// <summary>The scene this object's root belongs to.</summary>
     public Scene? Scene => Transform.Parent == null ? _scene : Transform.Root.Object._scene;
 
-    public IReadOnlyList<Component> Components => ComponentList;
+    public ListView<Component> Components => new(ComponentList);
 
     public override string ToString() => Path;
 

@@ -38,7 +38,7 @@ public sealed class Transform
     public int ChildCount => _children.Count;
 
     /// <summary>Children in sibling order. Do not keep the list across frames.</summary>
-    public IReadOnlyList<Transform> Children => _children;
+    public ListView<Transform> Children => new(_children);
 
     public Transform GetChild(int index) => _children[index];
 
