@@ -47,7 +47,10 @@ public sealed partial class Renderer
         }
         if (pass.Transparent.Count > 0)
         {
-            Rlgl.DisableDepthMask();
+            // The interface's translucent plates are layers, not glass: they keep their depth, so a nearer panel
+            // hides the captions of the panels behind it. In the world, see-through things write no depth.
+            bool interfaceOnly = (camera.CullingMask & ~Holdout.Engine.Core.Layers.Mask(Holdout.Engine.Core.Layers.UI)) == 0;
+            if (!interfaceOnly) Rlgl.DisableDepthMask();
             foreach (var range in pass.Transparent)
             {
                 range.Mesh.DrawInstances(range.First, range.Count);
