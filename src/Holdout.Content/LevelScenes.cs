@@ -9,13 +9,13 @@ namespace Holdout.Content;
 
 /// <summary>
 /// The level scenes, build indices 1 to <see cref="Count"/>: an open yard by day, a street at dusk, a warehouse,
-/// a foggy night. Each has its ground, the camera marker "摄像机" where the player rig stands (looking down +z,
+/// a foggy night, the docks. Each has its ground, the camera marker "摄像机" where the player rig stands (looking down +z,
 /// within the camera's angle limits), a light, cover and props, and waves of zombies from the far end. Later
 /// levels are harder through the level number (more waves, tougher zombies) and through the kinds they send.
 /// </summary>
 internal static class LevelScenes
 {
-    public const int Count = 4;
+    public const int Count = 5;
 
     public static void Register(World world)
     {
@@ -23,6 +23,7 @@ internal static class LevelScenes
         world.Scenes.Register(2, "street", _ => Street(world));
         world.Scenes.Register(3, "warehouse", _ => Warehouse(world));
         world.Scenes.Register(4, "night", _ => Night(world));
+        world.Scenes.Register(5, "docks", _ => Docks(world));
     }
 
     static void Yard(World world)
@@ -116,6 +117,36 @@ internal static class LevelScenes
         }
         LevelWaves.Build(world, s => [s.Walker, s.Runner, s.Heavy, s.Crawler],
             [new(-15, 0, 50), new(-5, 0, 55), new(5, 0, 55), new(15, 0, 50)], interval: 700);
+    }
+
+    static void Docks(World world)
+    {
+        Ground(world, new Color(0.34f, 0.33f, 0.31f), width: 50, depth: 70);
+        Marker(world, pitch: 6);
+        Sun(world, new Vector3(12, 100, 0), new Color(1f, 0.55f, 0.38f), 0.8f);
+        var cover = Cover(world);
+        var water = world.CreateObject("海水").Static();
+        water.At(0, -0.3f, 70).Size(120, 0.1f, 40).Shape(PrimitiveType.Cube, new Color(0.16f, 0.24f, 0.3f));
+        Sandbags(cover, 3.3f, 4);
+        var rnd = new GameRandom(55);
+        Color[] paint = [new(0.55f, 0.18f, 0.12f), new(0.16f, 0.32f, 0.45f), new(0.5f, 0.45f, 0.15f), new(0.25f, 0.4f, 0.25f)];
+        for (int i = 0; i < 9; i++)
+        {
+            // Containers line the quay and leave a lane down the middle to shoot along.
+            if (i % 3 == 1 && i / 3 < 2) continue;
+            float x = (i % 3 - 1) * 11f + rnd.Range(-1.5f, 1.5f);
+            float z = 12 + (i / 3) * 11f + rnd.Range(-1f, 1f);
+            var color = paint[i % paint.Length];
+            Solid(cover, "集装箱", color, new Vector3(x, 1.3f, z), new Vector3(2.5f, 2.6f, 6f), rnd.Range(-10f, 10f));
+            if (i % 2 == 0) Solid(cover, "集装箱", paint[(i + 1) % paint.Length], new Vector3(x, 3.9f, z), new Vector3(2.5f, 2.6f, 6f), rnd.Range(-8f, 8f));
+        }
+        var crane = cover.Child("吊车").At(-16, 0, 44);
+        crane.Block("塔", PrimitiveType.Cube, new Color(0.75f, 0.6f, 0.1f), new Vector3(0, 7, 0), new Vector3(1.2f, 14, 1.2f)).With<BoxCollider>();
+        crane.Block("臂", PrimitiveType.Cube, new Color(0.75f, 0.6f, 0.1f), new Vector3(6, 13.5f, 0), new Vector3(14, 0.8f, 0.8f));
+        Crates(cover, rnd, 6, 14, 8, 40);
+        Barrels(cover, rnd, 5, 14, 8, 40);
+        LevelWaves.Build(world, s => [s.Runner, s.Heavy, s.Crawler, s.Walker],
+            [new(-12, 0, 46), new(-4, 0, 48), new(4, 0, 48), new(12, 0, 46)], interval: 650);
     }
 
     static void Wreck(SceneObject parent, Vector3 at, float yaw)

@@ -170,9 +170,21 @@ public sealed class AutoplayBot : IInputSource
             // The rig turns within 60 degrees of straight ahead, so zombies beside or behind cannot be aimed at.
             if (to.Z < 0.5f || MathF.Abs(MathF.Atan2(to.X, to.Z)) > 58f * MathUtil.Deg2Rad) continue;
             float d = to.LengthSquared();
-            if (d < bestDistance) { bestDistance = d; best = z; }
+            if (d < bestDistance && InSight(eye, z)) { bestDistance = d; best = z; }
         }
         return best;
+    }
+
+    /// <summary>Whether the first solid thing on the line to the zombie's aim point is the zombie itself, as a
+    /// player sees past cover (the interface and triggers are looked through).</summary>
+    bool InSight(Vector3 eye, SceneObject zombie)
+    {
+        var to = AimPoint(zombie) - eye;
+        float distance = to.Length();
+        if (distance < 1e-3f) return true;
+        const int worldLayers = ~(1 << Layers.UI);
+        if (!_world.Physics.Raycast(eye, to / distance, out var hit, distance + 1f, worldLayers, hitTriggers: false)) return true;
+        return hit.Object is { } o && o.Transform.Root == zombie.Transform;
     }
 
     /// <summary>The hip hub bone: hits on a hub bone count twice.</summary>
