@@ -14,7 +14,7 @@ public sealed class AudioSystem : WorldSystem
 {
     public const int EventCapacity = 256;
 
-    readonly ComponentRegistry<AudioSource> _sources = new();
+    readonly OrderedComponentList<AudioSource> _sources = new();
     readonly AudioEvent[] _events = new AudioEvent[EventCapacity];
     long _lastSequence;
 

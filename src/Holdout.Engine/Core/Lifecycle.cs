@@ -8,8 +8,8 @@ namespace Holdout.Engine.Core;
 internal sealed class Lifecycle
 {
     readonly World _world;
-    readonly OrderedComponentList _frame = new();
-    readonly OrderedComponentList _afterFrame = new();
+    readonly OrderedComponentList<Component> _frame = new();
+    readonly OrderedComponentList<Component> _afterFrame = new();
     readonly List<Component> _startQueue = [];
     readonly List<Component> _startRun = [];
     readonly List<SceneObject> _destroyObjects = [];

@@ -1,17 +1,22 @@
 namespace Holdout.Engine.Core;
 
 /// <summary>
-/// Components kept sorted by their creation order (scene load order, then hierarchy order), with a snapshot
-/// buffer so that callbacks may add, remove or destroy while the list is being walked.
+/// Active components kept sorted by their creation order (scene load order, then hierarchy order), so that the
+/// per-frame passes and the backend walk them in the same stable order every frame; with a snapshot buffer so
+/// that callbacks may add, remove or destroy while the list is being walked.
 /// </summary>
-internal sealed class OrderedComponentList
+internal sealed class OrderedComponentList<T> where T : Component
 {
-    readonly List<Component> _items = [];
-    Component[] _snapshot = new Component[64];
+    readonly List<T> _items = [];
+    T[] _snapshot = new T[64];
 
     public int Count => _items.Count;
 
-    public void Add(Component c)
+    public T this[int index] => _items[index];
+
+    public IReadOnlyList<T> Items => _items;
+
+    public void Add(T c)
     {
         int n = _items.Count;
         if (n == 0 || _items[n - 1].Order < c.Order) { _items.Add(c); return; }
@@ -20,10 +25,10 @@ internal sealed class OrderedComponentList
         _items.Insert(~i, c);
     }
 
-    public void Remove(Component c)
+    public void Remove(T c)
     {
         int i = Find(c.Order);
-        if (i >= 0) _items.RemoveAt(i);
+        if (i >= 0 && ReferenceEquals(_items[i], c)) _items.RemoveAt(i);
     }
 
     int Find(long order)
@@ -42,10 +47,10 @@ internal sealed class OrderedComponentList
 
     /// <summary>Copies the items into a reused buffer; the first <paramref name="count"/> entries are valid
     /// until the next call.</summary>
-    public Component[] Snapshot(out int count)
+    public T[] Snapshot(out int count)
     {
         count = _items.Count;
-        if (_snapshot.Length < count) _snapshot = new Component[Math.Max(count, _snapshot.Length * 2)];
+        if (_snapshot.Length < count) _snapshot = new T[Math.Max(count, _snapshot.Length * 2)];
         _items.CopyTo(_snapshot);
         return _snapshot;
     }

@@ -17,12 +17,12 @@ namespace Holdout.Engine.Rendering;
 /// </summary>
 public sealed class RenderSystem : WorldSystem
 {
-    readonly ComponentRegistry<Camera> _cameras = new();
-    readonly ComponentRegistry<MeshRenderer> _renderers = new();
-    readonly ComponentRegistry<SkinnedMeshRenderer> _skinned = new();
-    readonly ComponentRegistry<TextLabel> _labels = new();
-    readonly ComponentRegistry<Light> _lights = new();
-    readonly ComponentRegistry<ParticleEffect> _effects = new();
+    readonly OrderedComponentList<Camera> _cameras = new();
+    readonly OrderedComponentList<MeshRenderer> _renderers = new();
+    readonly OrderedComponentList<SkinnedMeshRenderer> _skinned = new();
+    readonly OrderedComponentList<TextLabel> _labels = new();
+    readonly OrderedComponentList<Light> _lights = new();
+    readonly OrderedComponentList<ParticleEffect> _effects = new();
 
     public RenderSystem(World world) : base(world) => Quality = new QualitySettings(world.Clock);
 
