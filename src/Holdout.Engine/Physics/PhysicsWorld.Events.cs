@@ -127,7 +127,12 @@ public sealed partial class PhysicsWorld
             var host = trigger.Host!;
             _candidates.Clear();
             var sink = new ProxySink(_candidates);
-            var box = shape.WorldBoundingBox;
+            // The trigger's own pose now, with the broad phase's box (which the solver refits only while a body is
+            // awake) merged in: candidates are gathered around where the trigger is, asleep or not.
+            ref var data = ref shape.RigidBody.Data;
+            shape.CalculateBoundingBox(in data.Orientation, in data.Position, out var box);
+            var stored = shape.WorldBoundingBox;
+            box = new JBoundingBox(JVector.Min(box.Min, stored.Min), JVector.Max(box.Max, stored.Max));
             tree.Query(ref sink, in box);
             for (int i = 0; i < _candidates.Count; i++)
             {

@@ -341,6 +341,7 @@ public sealed partial class PhysicsWorld
             ref var data = ref h.Body.Data;
             data.Position = h.TargetPosition.ToJitter();
             data.Orientation = h.TargetRotation.ToJitter();
+            KeepBoundsOfSleeper(h);
         }
         // Parents come before children, so a child's world pose is written under its parent's new pose.
         for (int i = 0; i < _rigidHosts.Count; i++)
@@ -356,6 +357,7 @@ public sealed partial class PhysicsWorld
                 if (h.SnapPosition) body.Velocity = default;
                 if (h.SnapRotation) body.AngularVelocity = default;
                 h.SnapPosition = h.SnapRotation = false;
+                KeepBoundsOfSleeper(h);
             }
             if (landed || body.IsActive)
                 h.Transform.SetPositionAndRotation(body.Position.ToNumerics(), body.Orientation.ToNumerics());
@@ -367,6 +369,19 @@ public sealed partial class PhysicsWorld
             var colliders = h.Colliders;
             for (int k = 0; k < colliders.Count; k++) colliders[k].SyncedVersion = colliders[k].Transform.Version;
         }
+    }
+
+    /// <summary>
+    /// The solver refits the bounds of awake bodies only, at the start of a step. A pose written after the step into a
+    /// body it has just put to sleep would leave the broad phase holding the old pose for as long as the body sleeps,
+    /// and overlap queries (triggers among them) would test a place the body has left.
+    /// </summary>
+    void KeepBoundsOfSleeper(BodyHost h)
+    {
+        if (h.Body.IsActive) return;
+        var colliders = h.Colliders;
+        for (int k = 0; k < colliders.Count; k++)
+            if (colliders[k].Shape is { } shape) RefreshBounds(shape);
     }
 
     void SortByDepth()

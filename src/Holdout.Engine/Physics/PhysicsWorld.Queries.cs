@@ -89,6 +89,16 @@ public sealed partial class PhysicsWorld
     public bool Raycast(Collider collider, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
         Raycast(collider, new Ray(origin, direction), out hit, maxDistance);
 
+    /// <summary>Whether two colliders in the simulation overlap now, at their bodies' current poses (a collider not
+    /// in the simulation overlaps nothing).</summary>
+    public bool AreOverlapping(Collider a, Collider b)
+    {
+        if (_disposed || ReferenceEquals(a, b)) return false;
+        EnsureSynced();
+        return a.Shape is { RigidBody: not null } shapeA && b.Shape is { RigidBody: not null } shapeB
+            && a.Host != null && b.Host != null && Overlaps(shapeA, shapeB);
+    }
+
     /// <summary>Colliders overlapping an oriented box (half extents in metres), into <paramref name="results"/>
     /// (cleared first); returns how many.</summary>
     public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, List<Collider> results,

@@ -26,6 +26,10 @@ public sealed class chufachangj : Behaviour
     public int 已选场景 => 场景数字;
 
     readonly List<SceneObject> _walk = [];
+
+    // Whether the selector block stands in this slot, as far as this trigger was told: a level loaded by an entry
+    // must only be unloaded when the block really leaves, whatever the engine reports on the way.
+    bool _selectorInside;
     readonly List<Holdout.Engine.Rendering.Light> _lights = [];
 
     chushihua? 控制 => Transform.Parent?.Object.GetComponent<chushihua>();
@@ -37,6 +41,12 @@ public sealed class chufachangj : Behaviour
     protected override void OnTriggerEntry(Collider other)
     {
         if (关卡选择器 == null || !other.IsAttached || other.Object != 关卡选择器) return;
+        if (_selectorInside)
+        {
+            Log.Warning($"{Object.Name}: the selector entered again without leaving; ignored");
+            return;
+        }
+        _selectorInside = true;
         var ctrl = 控制!;
         Find("场景主控制")?.GetComponent<tianqikongzhi>()?.环境切换();
         if (ctrl.关卡场景 != 0)
@@ -144,9 +154,16 @@ public sealed class chufachangj : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
+        bool selector = 关卡选择器 != null && other.IsAttached && other.Object == 关卡选择器;
+        if (selector && GetComponent<Collider>() is { } own && Physics.AreOverlapping(own, other))
+        {
+            Log.Warning($"{Object.Name}: an exit was reported while the selector still stands in the slot; ignored");
+            return;
+        }
+        if (selector) _selectorInside = false;
         音乐?.Stop();
         主界面修正();
-        if (关卡选择器 != null && other.IsAttached && other.Object == 关卡选择器)
+        if (selector)
         {
             卸载场景();
             删除垃圾();

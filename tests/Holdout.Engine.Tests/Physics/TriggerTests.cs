@@ -105,6 +105,34 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_block_carried_with_its_trigger_stays_inside_whenever_the_carrier_turns_after_a_rest()
+    {
+        // A rig at rest for a while, then turned in one frame, carrying a trigger (no body) and a kinematic block in
+        // it: the turn lands in every step of the solver's count-down to sleep, including the one where it puts the
+        // trigger to sleep; the two move as one, so the trigger never reports an exit.
+        for (int rest = 1; rest <= 120; rest++)
+        {
+            using var world = NewWorld();
+            var rig = world.CreateObject("rig");
+            var (trigger, triggerLog) = TriggerBox(world, Vector3.Zero, new Vector3(0.5f));
+            trigger.Transform.SetParent(rig.Transform);
+            trigger.Transform.LocalPosition = new Vector3(2, 0, 0);
+            var block = Box(world, "block", Vector3.Zero, new Vector3(0.3f), rig.Transform);
+            block.Transform.LocalPosition = new Vector3(2, 0, 0);
+            Body(block, kinematic: true, gravity: false);
+
+            for (int f = 0; f < rest; f++) world.Tick(1f / 60f);
+            rig.Transform.EulerAngles = new Vector3(0, 16, 0);
+            for (int f = 0; f < 120; f++) world.Tick(1f / 60f);
+            rig.Transform.EulerAngles = new Vector3(10, -20, 0);
+            for (int f = 0; f < 30; f++) world.Tick(1f / 60f);
+
+            Assert.True(triggerLog.Exits.Count == 0, $"an exit after a rest of {rest} frames");
+            Assert.Single(triggerLog.Entries);
+        }
+    }
+
+    [Fact]
     public void Overlapping_colliders_without_any_rigid_body_report_nothing()
     {
         using var world = NewWorld();

@@ -364,6 +364,35 @@ public sealed class LevelTriggerTests : IDisposable
     }
 
     [Fact]
+    public void Reports_that_contradict_where_the_selector_stands_never_unload_or_reload_the_level()
+    {
+        Launch();
+        _w.RunTo(60);
+        Play(3); // odd levels use slot 2
+        var slot = World.Find("FPS玩家/场景主控制/关卡触发器2")!.GetComponent<chufachangj>()!;
+        var block = World.Find("FPS玩家/场景主控制/选择方块")!.GetComponent<BoxCollider>()!;
+        int warnings = World.Log.WarningCount;
+
+        // Whatever the engine reports: an exit while the block still stands in the slot, an entry without a leave.
+        Report(slot, "OnTriggerExit", block);
+        Report(slot, "OnTriggerEntry", block);
+        _w.RunFor(30);
+
+        Assert.True(World.Scenes.IsLoaded(3));
+        Assert.Single(World.Scenes.LoadedScenes, s => s.BuildIndex == 3);
+        Assert.Equal(1, _w.Prefs.GetInt("游戏状态"));
+        Assert.Equal(warnings + 2, World.Log.WarningCount);
+
+        BackToMenu(); // the real leave still unloads
+        Assert.False(World.Scenes.IsLoaded(3));
+        Assert.Equal(0, _w.Prefs.GetInt("游戏状态"));
+    }
+
+    static void Report(chufachangj trigger, string callback, Collider other) =>
+        typeof(chufachangj).GetMethod(callback, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .Invoke(trigger, [other]);
+
+    [Fact]
     public void Leaving_a_level_destroys_every_active_clone_but_the_ad_overlays()
     {
         Launch();

@@ -1,0 +1,47 @@
+using System.Diagnostics;
+using System.Globalization;
+using Holdout.Soak;
+
+// Soak: many seeded autoplay runs side by side, each from a save at a chosen level, reporting runs that got
+// stuck, errors logged and the levels reached.
+//   dotnet run -c Release --project tools/Holdout.Soak -- [--seeds N] [--first-seed S] [--frames M] [--level L] [--parallel P] [--keep DIR]
+// --keep DIR keeps each run's data folder (log, save, analytics) as DIR/seed-N.
+string? keep = null;
+int seeds = 16, firstSeed = 1, frames = 12000, level = 23, parallel = Math.Max(1, Environment.ProcessorCount - 1);
+for (int i = 0; i < args.Length; i++)
+{
+    int Next() => i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && v >= 0
+        ? v : throw new ArgumentException($"{args[i]} needs a whole number");
+    switch (args[i])
+    {
+        case "--seeds": seeds = Next(); break;
+        case "--first-seed": firstSeed = Next(); break;
+        case "--frames": frames = Next(); break;
+        case "--level": level = Next(); break;
+        case "--parallel": parallel = Math.Max(1, Next()); break;
+        case "--keep" when i + 1 < args.Length: keep = Path.GetFullPath(args[++i]); break;
+        default:
+            Console.Error.WriteLine($"soak: unknown option {args[i]}");
+            return 2;
+    }
+}
+
+var runs = Enumerable.Range(firstSeed, seeds).Select(s => new SoakRun(s, frames, level, keep)).ToArray();
+var clock = Stopwatch.StartNew();
+Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = parallel }, run =>
+{
+    run.Run();
+    string stuck = run.Stuck ? $"STUCK at frame {run.StuckFrame}: {run.StuckReason}" : "ok";
+    Console.WriteLine($"seed {run.Seed}: levels {run.StartLevel} -> {run.HighestLevel} ({run.Wins} won), {run.Errors} errors, {stuck}");
+});
+int stuckRuns = runs.Count(r => r.Stuck);
+Console.WriteLine($"soak: {seeds} seeds x {frames} frames from level {level}: {stuckRuns} stuck, {runs.Sum(r => r.Errors)} errors, " +
+                  $"levels reached {runs.Min(r => r.HighestLevel)}..{runs.Max(r => r.HighestLevel)} (median {Median(runs.Select(r => r.HighestLevel))}), " +
+                  $"{clock.Elapsed.TotalSeconds:F0} s");
+return stuckRuns == 0 ? 0 : 1;
+
+static int Median(IEnumerable<int> values)
+{
+    var sorted = values.Order().ToArray();
+    return sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
+}
