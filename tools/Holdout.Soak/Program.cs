@@ -6,7 +6,10 @@ using Holdout.Soak;
 // stuck, errors logged and the levels reached.
 //   dotnet run -c Release --project tools/Holdout.Soak -- [--seeds N] [--first-seed S] [--frames M] [--level L] [--parallel P] [--keep DIR]
 // --keep DIR keeps each run's data folder (log, save, analytics) as DIR/seed-N.
-string? keep = null;
+// --trace FILE [--detail] runs the first seed alone and writes one fingerprint line per frame (with --detail every
+// active object's position too), so two runs that should repeat can be compared with diff.
+string? keep = null, trace = null;
+bool detail = false;
 int seeds = 16, firstSeed = 1, frames = 12000, level = 23, parallel = Math.Max(1, Environment.ProcessorCount - 1);
 for (int i = 0; i < args.Length; i++)
 {
@@ -20,10 +23,18 @@ for (int i = 0; i < args.Length; i++)
         case "--level": level = Next(); break;
         case "--parallel": parallel = Math.Max(1, Next()); break;
         case "--keep" when i + 1 < args.Length: keep = Path.GetFullPath(args[++i]); break;
+        case "--trace" when i + 1 < args.Length: trace = args[++i]; break;
+        case "--detail": detail = true; break;
         default:
             Console.Error.WriteLine($"soak: unknown option {args[i]}");
             return 2;
     }
+}
+
+if (trace != null)
+{
+    StateTrace.Write(firstSeed, frames, level, trace, detail);
+    return 0;
 }
 
 var runs = Enumerable.Range(firstSeed, seeds).Select(s => new SoakRun(s, frames, level, keep)).ToArray();

@@ -47,8 +47,8 @@ public sealed class SoakRun
         if (_keepIn != null && Directory.Exists(data)) Directory.Delete(data, recursive: true);
         try
         {
-            if (_level > 1) WriteSave(data);
-            using var session = Start(data, "--autoplay");
+            if (_level > 1) WriteSave(data, _seed, _level);
+            using var session = Start(data, _seed, "--autoplay");
             var world = session.World;
             StartLevel = HighestLevel = world.Prefs.GetInt("游戏关卡");
             int emptyBattle = 0, idle = 0;
@@ -86,21 +86,21 @@ public sealed class SoakRun
         StuckFrame = world.Clock.FrameCount;
     }
 
-    GameSession Start(string data, params string[] extra)
+    internal static GameSession Start(string data, int seed, params string[] extra)
     {
-        var (options, error) = ProgramOptions.Parse(["--headless", "--seed", _seed.ToString(), "--data-dir", data, .. extra]);
+        var (options, error) = ProgramOptions.Parse(["--headless", "--seed", seed.ToString(), "--data-dir", data, .. extra]);
         var session = new GameSession(options ?? throw new InvalidOperationException(error));
         session.World.Log.ToStandardError = false;
         return session;
     }
 
     /// <summary>A save as the game leaves it, with the level set to the chosen one.</summary>
-    void WriteSave(string data)
+    internal static void WriteSave(string data, int seed, int level)
     {
-        using var session = Start(data);
+        using var session = Start(data, seed);
         session.Tick(ProgramOptions.HeadlessFrameTime);
         session.Tick(ProgramOptions.HeadlessFrameTime);
-        session.World.Prefs.SetInt("游戏关卡", _level);
+        session.World.Prefs.SetInt("游戏关卡", level);
         session.Finish();
     }
 

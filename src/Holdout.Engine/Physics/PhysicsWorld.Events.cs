@@ -217,8 +217,14 @@ public sealed partial class PhysicsWorld
 
     // ---- delivery -------------------------------------------------------------------------------------------
 
+    // The solver raises contact begins in an order that depends on hash codes seeded per process; delivering them by
+    // collider pair instead keeps a seeded run repeatable (a bullet striking two bones in one step hits the same one).
+    static readonly Comparison<BeginRecord> BeginOrder = static (x, y) =>
+        PairKey(x.A.Id, x.B.Id).CompareTo(PairKey(y.A.Id, y.B.Id));
+
     void DeliverEvents()
     {
+        if (_begins.Count > 1) _begins.Sort(BeginOrder);
         for (int i = 0; i < _begins.Count; i++)
         {
             ref var record = ref CollectionsMarshal.AsSpan(_begins)[i];
