@@ -36,8 +36,8 @@ public sealed class GameSession : IDisposable
         World.Input.Picker = picker;
         World.Input.Source = input;
         if (options.Autoplay) World.Input.Source = Bot = new AutoplayBot(World);
-        if (options.Script != null)
-            World.Input.Source = new ScriptedInput(World, ScriptParser.Parse(File.ReadAllText(options.Script)), World.Input.Source)
+        if (options.ScriptSteps != null)
+            World.Input.Source = new ScriptedInput(World, options.ScriptSteps, World.Input.Source)
             {
                 ScreenPointOf = picker.ScreenPointOf,
             };

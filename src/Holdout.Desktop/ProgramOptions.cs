@@ -2,6 +2,7 @@ using System.Globalization;
 using Holdout.Content;
 using Holdout.Desktop.Windowing;
 using Holdout.Engine.Core;
+using Holdout.Engine.Input;
 using Holdout.Sdks.AdMediation;
 
 namespace Holdout.Desktop;
@@ -17,6 +18,9 @@ public sealed class ProgramOptions
     public int? Seed { get; private set; }
     public string? DataDir { get; private set; }
     public string? Script { get; private set; }
+
+    /// <summary>The steps of the --script file, read and checked while parsing.</summary>
+    public IReadOnlyList<ScriptStep>? ScriptSteps { get; private set; }
     public bool Autoplay { get; private set; }
     public string? Dump { get; private set; }
     public bool DumpTree { get; private set; }
@@ -119,8 +123,22 @@ public sealed class ProgramOptions
             ?? (o.Dump != null ? PathOption.OutputFile("--dump", o.Dump, o.DataDir) : null)
             ?? (o.Screenshot != null ? PathOption.OutputFile("--screenshot", o.Screenshot, o.DataDir) : null)
             ?? (o.Screenshot != null && !PictureFormats.Contains(Path.GetExtension(o.Screenshot)) ? "--screenshot needs a file name ending in .png, .bmp, .jpg or .qoi" : null)
-            ?? (o.Scene != null ? SceneProblem(o.Scene) : null);
+            ?? (o.Scene != null ? SceneProblem(o.Scene) : null)
+            ?? (o.Script != null ? o.ReadScript(o.Script) : null);
         return problem != null ? (null, problem) : (o, null);
+    }
+
+    string? ReadScript(string path)
+    {
+        try
+        {
+            ScriptSteps = ScriptParser.Parse(File.ReadAllText(path));
+            return null;
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            return $"--script: {path}: {e.Message}";
+        }
     }
 
     // What the window's picture export writes; any other ending would be lost at exit with only a warning.

@@ -55,6 +55,7 @@ public sealed class CommandLineProcessTests : IDisposable
         { "--scene", ["--headless", "--frames", "2", "--data-dir", "{data}", "--scene", ""] },
         { "--script", ["--headless", "--frames", "2", "--data-dir", "{data}", "--script", "{dir}"] },
         { "--script", ["--headless", "--frames", "2", "--data-dir", "{data}", "--script", ""] },
+        { "--script", ["--headless", "--frames", "2", "--data-dir", "{data}", "--script", "{file}"] },
         { "--frames", ["--headless", "--frames", "99999999999", "--data-dir", "{data}"] },
         { "--seed", ["--headless", "--frames", "2", "--seed", "4294967296", "--data-dir", "{data}"] },
         { "--width", ["--frames", "2", "--width", "0", "--data-dir", "{data}"] },
