@@ -36,8 +36,8 @@ public sealed class GameSession : IDisposable
         World.Input.Picker = picker;
         World.Input.Source = input;
         if (options.Autoplay) World.Input.Source = Bot = new AutoplayBot(World);
-        if (options.Script != null)
-            World.Input.Source = new ScriptedInput(World, ScriptParser.Parse(File.ReadAllText(options.Script)), World.Input.Source)
+        if (options.ScriptSteps != null)
+            World.Input.Source = new ScriptedInput(World, options.ScriptSteps, World.Input.Source)
             {
                 ScreenPointOf = picker.ScreenPointOf,
             };
@@ -58,11 +58,22 @@ public sealed class GameSession : IDisposable
         FramesRun++;
     }
 
-    /// <summary>Quits the world and writes the dump when one was asked for.</summary>
-    public void Finish()
+    /// <summary>Quits the world and writes the dump when one was asked for. Returns false when the dump could not
+    /// be written, which is logged as an error.</summary>
+    public bool Finish()
     {
         World.Quit();
-        if (_options.Dump != null) DumpWriter.Write(_options.Dump, World, FramesRun, _clock.Elapsed.TotalSeconds, _options.DumpTree);
+        if (_options.Dump == null) return true;
+        try
+        {
+            DumpWriter.Write(_options.Dump, World, FramesRun, _clock.Elapsed.TotalSeconds, _options.DumpTree);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            World.Log.Error($"--dump: could not write {_options.Dump}: {e.Message}");
+            return false;
+        }
     }
 
     public void Dispose() => World.Dispose();

@@ -4,7 +4,8 @@ using Holdout.Desktop.Windowing;
 namespace Holdout.Desktop;
 
 /// <summary>The program: options, then a headless run or the window (the default). Exit codes: 0 done, 1 failed
-/// (no window could be opened), 2 bad option.</summary>
+/// (no window could be opened, or the dump could not be written), 2 bad option. Everything that can be known to
+/// fail is checked before the data folder is made and the world is built.</summary>
 public static class ProgramMain
 {
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -20,25 +21,17 @@ public static class ProgramMain
             output.WriteLine(ProgramOptions.Usage);
             return 0;
         }
-        if (!options.Headless) return RunWindowed(options, error);
-        if (options.Screenshot != null)
+        if (options.Headless && options.Screenshot != null)
         {
             error.WriteLine("holdout: --screenshot needs the window (leave out --headless)");
             return 2;
         }
-        GameSession session;
-        try { session = new GameSession(options); }
-        catch (Exception e) when (e is ArgumentException or FormatException or IOException or UnauthorizedAccessException)
+        if (!options.Headless && Display.Missing() is { } why)
         {
-            error.WriteLine($"holdout: {e.Message}");
-            return 2;
+            error.WriteLine($"holdout: no display ({why}); run with --headless or under a virtual display");
+            return 1;
         }
-        using (session) return RunHeadless(session, options);
-    }
-
-    static int RunWindowed(ProgramOptions options, TextWriter error)
-    {
-        var input = new WindowInput();
+        var input = options.Headless ? null : new WindowInput();
         GameSession session;
         try { session = new GameSession(options, input); }
         catch (Exception e) when (e is ArgumentException or FormatException or IOException or UnauthorizedAccessException)
@@ -46,21 +39,22 @@ public static class ProgramMain
             error.WriteLine($"holdout: {e.Message}");
             return 2;
         }
-        using (session)
+        using (session) return input == null ? RunHeadless(session, options) : RunWindowed(session, options, input, error);
+    }
+
+    static int RunWindowed(GameSession session, ProgramOptions options, WindowInput input, TextWriter error)
+    {
+        GameWindow window;
+        try { window = new GameWindow(session, options, input); }
+        catch (InvalidOperationException e)
         {
-            GameWindow window;
-            try { window = new GameWindow(session, options, input); }
-            catch (InvalidOperationException e)
-            {
-                error.WriteLine($"holdout: {e.Message}; run with --headless to play without one");
-                return 1;
-            }
-            using (window)
-            {
-                int code = window.Run();
-                session.Finish();
-                return code;
-            }
+            error.WriteLine($"holdout: {e.Message}; run with --headless to play without one");
+            return 1;
+        }
+        using (window)
+        {
+            int code = window.Run();
+            return session.Finish() ? code : 1;
         }
     }
 
@@ -73,9 +67,8 @@ public static class ProgramMain
         {
             int? limit = options.FrameLimit;
             while (!stop && (limit == null || session.FramesRun < limit)) session.Tick(ProgramOptions.HeadlessFrameTime);
-            session.Finish();
+            return session.Finish() ? 0 : 1;
         }
         finally { Console.CancelKeyPress -= onCancel; }
-        return 0;
     }
 }

@@ -1,4 +1,8 @@
 using System.Globalization;
+using Holdout.Content;
+using Holdout.Desktop.Windowing;
+using Holdout.Engine.Core;
+using Holdout.Engine.Input;
 using Holdout.Sdks.AdMediation;
 
 namespace Holdout.Desktop;
@@ -14,6 +18,9 @@ public sealed class ProgramOptions
     public int? Seed { get; private set; }
     public string? DataDir { get; private set; }
     public string? Script { get; private set; }
+
+    /// <summary>The steps of the --script file, read and checked while parsing.</summary>
+    public IReadOnlyList<ScriptStep>? ScriptSteps { get; private set; }
     public bool Autoplay { get; private set; }
     public string? Dump { get; private set; }
     public bool DumpTree { get; private set; }
@@ -26,7 +33,7 @@ public sealed class ProgramOptions
     public bool Help { get; private set; }
 
     /// <summary>Frames to run, from --frames or --seconds at 60 frames a second; null runs until closed.</summary>
-    public int? FrameLimit => Frames ?? (Seconds.HasValue ? (int)MathF.Round(Seconds.Value / HeadlessFrameTime) : null);
+    public int? FrameLimit => Frames ?? (Seconds.HasValue ? (int)FramesIn(Seconds.Value) : null);
 
     public const string Usage = """
         Usage: holdout [options]
@@ -48,17 +55,20 @@ public sealed class ProgramOptions
         In the window: F11 or Alt+Enter full screen, F12 a screenshot into the data folder, F3 the frame rate.
         """;
 
-    /// <summary>The options, or an error line naming the bad option or value.</summary>
+    /// <summary>The options, or an error line naming the bad option or value. Paths and the scene name are checked
+    /// here too, so that nothing is made or built for a command line that cannot run to its end.</summary>
     public static (ProgramOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
         var o = new ProgramOptions();
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
+            // A blank value ("") is as missing as none: it would otherwise fall back silently to a default.
             string? Value()
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
-                return args[++i];
+                string v = args[++i];
+                return string.IsNullOrWhiteSpace(v) ? null : v;
             }
             switch (a)
             {
@@ -68,24 +78,29 @@ public sealed class ProgramOptions
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--frames":
-                    if (!TryInt(Value(), 1, out var frames)) return (null, "--frames needs a whole number of at least 1");
+                    if (!TryInt(Value(), 1, int.MaxValue, out var frames)) return (null, $"--frames needs a whole number from 1 to {int.MaxValue}");
                     o.Frames = frames;
                     break;
                 case "--seconds":
-                    if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var secs) || !(secs > 0) || !float.IsFinite(secs))
+                    string? secsText = Value();
+                    if (!float.TryParse(secsText, NumberStyles.Float, CultureInfo.InvariantCulture, out var secs) || !(secs > 0) || !float.IsFinite(secs))
                         return (null, "--seconds needs a number above 0");
+                    if (FramesIn(secs) < 1) return (null, $"--seconds {secsText} is less than one frame (1/60 s)");
+                    if (FramesIn(secs) > int.MaxValue) return (null, $"--seconds {secsText} is more frames than can be counted (at most {int.MaxValue / 60} s)");
                     o.Seconds = secs;
                     break;
                 case "--seed":
-                    if (!TryInt(Value(), int.MinValue, out var seed)) return (null, "--seed needs a whole number");
+                    if (!TryInt(Value(), int.MinValue, int.MaxValue, out var seed)) return (null, $"--seed needs a whole number from {int.MinValue} to {int.MaxValue}");
                     o.Seed = seed;
                     break;
                 case "--width":
-                    if (!TryInt(Value(), 320, out var w)) return (null, "--width needs a whole number of at least 320");
+                    if (!TryInt(Value(), WindowSettings.MinWidth, WindowSettings.MaxSize, out var w))
+                        return (null, $"--width needs a whole number from {WindowSettings.MinWidth} to {WindowSettings.MaxSize}");
                     o.Width = w;
                     break;
                 case "--height":
-                    if (!TryInt(Value(), 240, out var h)) return (null, "--height needs a whole number of at least 240");
+                    if (!TryInt(Value(), WindowSettings.MinHeight, WindowSettings.MaxSize, out var h))
+                        return (null, $"--height needs a whole number from {WindowSettings.MinHeight} to {WindowSettings.MaxSize}");
                     o.Height = h;
                     break;
                 case "--data-dir": if ((o.DataDir = Value()) == null) return (null, "--data-dir needs a folder"); break;
@@ -102,10 +117,47 @@ public sealed class ProgramOptions
         }
         if (o.Frames.HasValue && o.Seconds.HasValue) return (null, "--frames and --seconds cannot be used together");
         if (o.DumpTree && o.Dump == null) return (null, "--dump-tree needs --dump FILE");
-        if (o.Script != null && !File.Exists(o.Script)) return (null, $"--script: no file {o.Script}");
-        return (o, null);
+        string? problem =
+            (o.DataDir != null ? PathOption.Folder("--data-dir", o.DataDir) : null)
+            ?? (o.Script != null ? PathOption.InputFile("--script", o.Script) : null)
+            ?? (o.Dump != null ? PathOption.OutputFile("--dump", o.Dump, o.DataDir) : null)
+            ?? (o.Screenshot != null ? PathOption.OutputFile("--screenshot", o.Screenshot, o.DataDir) : null)
+            ?? (o.Screenshot != null && !PictureFormats.Contains(Path.GetExtension(o.Screenshot)) ? "--screenshot needs a file name ending in .png, .bmp, .jpg or .qoi" : null)
+            ?? (o.Scene != null ? SceneProblem(o.Scene) : null)
+            ?? (o.Script != null ? o.ReadScript(o.Script) : null);
+        return problem != null ? (null, problem) : (o, null);
     }
 
-    static bool TryInt(string? s, int min, out int value) =>
-        int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min;
+    string? ReadScript(string path)
+    {
+        try
+        {
+            ScriptSteps = ScriptParser.Parse(File.ReadAllText(path));
+            return null;
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            return $"--script: {path}: {e.Message}";
+        }
+    }
+
+    // What the window's picture export writes; any other ending would be lost at exit with only a warning.
+    static readonly HashSet<string> PictureFormats = new([".png", ".bmp", ".jpg", ".jpeg", ".qoi"], StringComparer.OrdinalIgnoreCase);
+
+    static string? SceneProblem(string name)
+    {
+        // The names come from the content's own registry, read from a bare world (no data folder, no scene
+        // built), so that a wrong name is refused before the real world is made.
+        using var bare = new World();
+        GameContent.Register(bare);
+        var names = new List<string>();
+        for (int i = 0; i < bare.Scenes.BuildIndexCount; i++)
+            if (bare.Scenes.NameOf(i) is { } n) names.Add(n);
+        return GameContent.FindScene(bare, name) >= 0 ? null : $"--scene: no scene named {name} (there are {string.Join(", ", names)})";
+    }
+
+    static double FramesIn(float seconds) => Math.Round(seconds / (double)HeadlessFrameTime);
+
+    static bool TryInt(string? s, int min, int max, out int value) =>
+        int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
 }

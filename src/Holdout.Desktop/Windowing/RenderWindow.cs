@@ -29,9 +29,7 @@ public sealed class RenderWindow : IDisposable
 
     /// <summary>Why no window can be opened here (no display), or null when one may be.</summary>
     public static string? Unavailable() =>
-        OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            ? "needs a window and there is no display (DISPLAY is not set; run under xvfb-run)"
-            : null;
+        Display.Missing() is { } why ? $"needs a window and there is no display ({why}; run under xvfb-run)" : null;
 
     public FrameStats Stats => _renderer.Stats;
 

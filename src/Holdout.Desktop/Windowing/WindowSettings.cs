@@ -11,6 +11,12 @@ internal sealed record WindowSettings(int Width, int Height, bool Fullscreen)
 {
     public const string FileName = "window.json";
 
+    public const int MinWidth = 320;
+    public const int MinHeight = 240;
+
+    /// <summary>The largest width or height kept, far beyond any screen.</summary>
+    public const int MaxSize = 16384;
+
     public static readonly WindowSettings Default = new(1280, 720, false);
 
     public static WindowSettings Load(string path)
@@ -41,5 +47,5 @@ internal sealed record WindowSettings(int Width, int Height, bool Fullscreen)
         File.Move(temp, path, overwrite: true);
     }
 
-    public WindowSettings Clamped() => new(Math.Clamp(Width, 320, 16384), Math.Clamp(Height, 240, 16384), Fullscreen);
+    public WindowSettings Clamped() => new(Math.Clamp(Width, MinWidth, MaxSize), Math.Clamp(Height, MinHeight, MaxSize), Fullscreen);
 }

@@ -11,11 +11,12 @@ public sealed class DownloadRequest
     readonly CancellationTokenSource _cancel = new();
     readonly Action<DownloadResult>? _completed;
 
-    internal DownloadRequest(string url, TextEncodingKind encoding, float timeoutSeconds, Action<DownloadResult>? completed)
+    internal DownloadRequest(string url, TextEncodingKind encoding, float timeoutSeconds, long maxBytes, Action<DownloadResult>? completed)
     {
         Url = url;
         Encoding = encoding;
         TimeoutSeconds = timeoutSeconds;
+        MaxBytes = maxBytes;
         _completed = completed;
     }
 
@@ -25,6 +26,9 @@ public sealed class DownloadRequest
 
     /// <summary>The time limit in real seconds for the whole request, body included.</summary>
     public float TimeoutSeconds { get; }
+
+    /// <summary>The most bytes the answer may have, as received and once decompressed.</summary>
+    public long MaxBytes { get; }
 
     /// <summary>True from the frame the result was delivered in.</summary>
     public bool IsDone => Result != null;

@@ -23,4 +23,7 @@ public enum DownloadStatus
 
     /// <summary>The address is not an absolute http or https URL.</summary>
     BadAddress,
+
+    /// <summary>The answer is larger than the request's byte limit, as sent or once decompressed.</summary>
+    TooLarge,
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.IO.Compression;
 using System.Net;
 using System.Net.Http;
 using System.Net.Http.Headers;
@@ -11,9 +12,12 @@ namespace Holdout.Engine.Platform;
 /// Downloads text pages without blocking the frame. <see cref="Start"/> begins the request on a background task;
 /// <see cref="DeliverFinished"/>, called on the main thread once a frame by the <see cref="PlatformSystem"/>, hands
 /// finished requests their result, logs failures and runs the completion callbacks. Every failure (bad address,
-/// no network, timeout, HTTP error status, undecodable body) comes back as a <see cref="DownloadResult"/>; nothing
-/// is thrown to the caller. Only the HTTP work runs off the main thread: the log, the callbacks and the request
-/// list are touched from the main thread alone.
+/// no network, timeout, HTTP error status, an answer over the size limit, undecodable body) comes back as a
+/// <see cref="DownloadResult"/>; nothing is thrown to the caller. Only the HTTP work runs off the main thread: the
+/// log, the callbacks and the request list are touched from the main thread alone.
+/// <para>An answer is held in memory whole, so its size is capped (<see cref="MaxBytes"/>) both as it comes off
+/// the network and once decompressed: the decompression is done here rather than by the HTTP handler, so that a
+/// small compressed body cannot inflate without bound before anything counts it.</para>
 /// </summary>
 public sealed class TextDownloader
 {
@@ -22,6 +26,9 @@ public sealed class TextDownloader
 
     /// <summary>The longest time limit honoured; longer ones are cut to this.</summary>
     public const float MaximumTimeoutSeconds = 600f;
+
+    /// <summary>The size limit of an answer when none is set: far above any text page the game reads.</summary>
+    public const long DefaultMaxBytes = 4 * 1024 * 1024;
 
     // One client for the process, so connections are pooled and sockets are not exhausted by many short-lived
     // clients. Its own timeout is off: each request carries its limit in a cancellation token.
@@ -33,6 +40,7 @@ public sealed class TextDownloader
     readonly HttpClient _client;
     readonly List<DownloadRequest> _active = [];
     readonly ConcurrentQueue<DownloadRequest> _finished = new();
+    long _maxBytes = DefaultMaxBytes;
 
     /// <param name="log">Where failures are reported.</param>
     /// <param name="client">The client to use; the process-wide one when null.</param>
@@ -45,6 +53,15 @@ public sealed class TextDownloader
     /// <summary>Requests started and not yet delivered.</summary>
     public int PendingCount => _active.Count;
 
+    /// <summary>The most bytes an answer may have, counted both as received and after decompression; a larger
+    /// one ends as <see cref="DownloadStatus.TooLarge"/>. Applies to requests started afterwards; zero or less
+    /// restores <see cref="DefaultMaxBytes"/>.</summary>
+    public long MaxBytes
+    {
+        get => _maxBytes;
+        set => _maxBytes = value > 0 ? value : DefaultMaxBytes;
+    }
+
     /// <summary>
     /// Starts downloading <paramref name="url"/> and decoding it as <paramref name="encoding"/>, allowing
     /// <paramref name="timeoutSeconds"/> of real time for the whole answer. <paramref name="completed"/> runs on the
@@ -54,7 +71,7 @@ public sealed class TextDownloader
     public DownloadRequest Start(string url, TextEncodingKind encoding, float timeoutSeconds, Action<DownloadResult>? completed = null)
     {
         float limit = float.IsFinite(timeoutSeconds) && timeoutSeconds > 0 ? MathF.Min(timeoutSeconds, MaximumTimeoutSeconds) : DefaultTimeoutSeconds;
-        var request = new DownloadRequest(url ?? "", encoding, limit, completed);
+        var request = new DownloadRequest(url ?? "", encoding, limit, _maxBytes, completed);
         _active.Add(request);
         if (!TryParseAddress(request.Url, out var uri, out string why))
         {
@@ -65,7 +82,7 @@ public sealed class TextDownloader
         _ = Task.Run(async () =>
         {
             DownloadResult result;
-            try { result = await Fetch(client, uri, encoding, TimeSpan.FromSeconds(limit), request.CancelToken).ConfigureAwait(false); }
+            try { result = await Fetch(client, uri, encoding, TimeSpan.FromSeconds(limit), request.MaxBytes, request.CancelToken).ConfigureAwait(false); }
             catch (Exception e) { result = DownloadResult.Failure(DownloadStatus.HttpError, $"{e.GetType().Name}: {e.Message}"); }
             Finish(request, result);
         });
@@ -139,7 +156,7 @@ public sealed class TextDownloader
         return true;
     }
 
-    static async Task<DownloadResult> Fetch(HttpClient client, Uri uri, TextEncodingKind encoding, TimeSpan limit, CancellationToken cancel)
+    static async Task<DownloadResult> Fetch(HttpClient client, Uri uri, TextEncodingKind encoding, TimeSpan limit, long maxBytes, CancellationToken cancel)
     {
         using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         deadline.CancelAfter(limit);
@@ -149,9 +166,13 @@ public sealed class TextDownloader
             int code = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
                 return DownloadResult.Failure(DownloadStatus.HttpError, $"HTTP {code} {response.ReasonPhrase}".TrimEnd(), code);
+            if (response.Content.Headers.ContentLength is long announced && announced > maxBytes)
+                return DownloadResult.Failure(DownloadStatus.TooLarge, $"the server announced {announced} bytes, more than the {maxBytes} allowed", code);
             // The deadline covers the body as well as the headers, so a server that trickles bytes still times out.
-            byte[] body = await response.Content.ReadAsByteArrayAsync(deadline.Token).ConfigureAwait(false);
-            return Decode(body, encoding, code);
+            var body = await ReadBody(response.Content, maxBytes, deadline.Token).ConfigureAwait(false);
+            return body.Bytes != null
+                ? Decode(body.Bytes, encoding, code)
+                : DownloadResult.Failure(body.Status, body.Error, code);
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {
@@ -171,6 +192,51 @@ public sealed class TextDownloader
         catch (IOException e)
         {
             return DownloadResult.Failure(DownloadStatus.HttpError, $"the connection broke: {e.Message}");
+        }
+    }
+
+    /// <summary>The body, decompressed as its content encoding says, or why not: at most
+    /// <paramref name="maxBytes"/> are read from the network and at most as many come out of the decompressor.</summary>
+    static async Task<(byte[]? Bytes, DownloadStatus Status, string Error)> ReadBody(HttpContent content, long maxBytes, CancellationToken token)
+    {
+        var network = new CappedReadStream(await content.ReadAsStreamAsync(token).ConfigureAwait(false), maxBytes);
+        Stream decoded = network;
+        // Codings are listed in the order they were applied; undo them from the last.
+        foreach (string coding in content.Headers.ContentEncoding.Reverse())
+        {
+            Stream? next = coding.Trim().ToLowerInvariant() switch
+            {
+                "gzip" or "x-gzip" => new GZipStream(decoded, CompressionMode.Decompress),
+                "deflate" => new ZLibStream(decoded, CompressionMode.Decompress),
+                "br" => new BrotliStream(decoded, CompressionMode.Decompress),
+                "identity" => decoded,
+                _ => null,
+            };
+            if (next == null)
+            {
+                await decoded.DisposeAsync().ConfigureAwait(false);
+                return (null, DownloadStatus.DecodeError, $"the body is in an unknown content encoding \"{coding}\"");
+            }
+            decoded = next;
+        }
+        await using (decoded.ConfigureAwait(false))
+        {
+            var text = new CappedReadStream(decoded, maxBytes);
+            using var buffer = new MemoryStream();
+            // Bad compressed data is an InvalidDataException from gzip and deflate, an InvalidOperationException from
+            // Brotli. Cut off at the network limit, the decompressor may report the same: then the size is the fault.
+            try { await text.CopyToAsync(buffer, token).ConfigureAwait(false); }
+            catch (Exception e) when ((e is InvalidDataException or InvalidOperationException) && !network.Exceeded)
+            {
+                return (null, DownloadStatus.DecodeError, $"the compressed body is damaged: {e.Message}");
+            }
+            catch (Exception e) when (e is InvalidDataException or InvalidOperationException)
+            {
+                return (null, DownloadStatus.TooLarge, $"the answer is more than the {maxBytes} bytes allowed");
+            }
+            if (network.Exceeded) return (null, DownloadStatus.TooLarge, $"the answer is more than the {maxBytes} bytes allowed");
+            if (text.Exceeded) return (null, DownloadStatus.TooLarge, $"the answer inflates to more than the {maxBytes} bytes allowed");
+            return (buffer.ToArray(), DownloadStatus.Ok, "");
         }
     }
 
@@ -204,13 +270,16 @@ public sealed class TextDownloader
     {
         var handler = new SocketsHttpHandler
         {
-            AutomaticDecompression = DecompressionMethods.All,
+            // Decompressed by ReadBody under the size limit, never by the handler.
+            AutomaticDecompression = DecompressionMethods.None,
             MaxAutomaticRedirections = 5,
             // Recycle pooled connections so a changed DNS answer is picked up in a long session.
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };
         var client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
         client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Holdout", null));
+        foreach (string coding in new[] { "gzip", "deflate", "br" })
+            client.DefaultRequestHeaders.AcceptEncoding.Add(new StringWithQualityHeaderValue(coding));
         return client;
     }
 }

@@ -3,11 +3,14 @@ using System.Net.Sockets;
 
 namespace Holdout.Engine.Tests.Platform;
 
-/// <summary>An HTTP server on 127.0.0.1 that answers each path with a fixed status and body; unknown paths get 404.</summary>
+/// <summary>An HTTP server on 127.0.0.1 that answers each path with a fixed status and body, optionally with a content
+/// encoding and in chunks without a length; unknown paths get 404.</summary>
 internal sealed class LocalHttpServer : IDisposable
 {
     readonly HttpListener _listener;
-    readonly Dictionary<string, (int Status, byte[] Body)> _routes = [];
+    readonly Dictionary<string, Answer> _routes = [];
+
+    sealed record Answer(int Status, byte[] Body, string? ContentEncoding, bool Chunked);
 
     public LocalHttpServer()
     {
@@ -34,9 +37,11 @@ internal sealed class LocalHttpServer : IDisposable
 
     public string BaseUrl { get; }
 
-    public string Route(string path, int status, byte[] body)
+    /// <param name="contentEncoding">the Content-Encoding header, for a body already encoded so</param>
+    /// <param name="chunked">send the body in chunks, announcing no length</param>
+    public string Route(string path, int status, byte[] body, string? contentEncoding = null, bool chunked = false)
     {
-        lock (_routes) _routes[path] = (status, body);
+        lock (_routes) _routes[path] = new Answer(status, body, contentEncoding, chunked);
         return BaseUrl + path;
     }
 
@@ -47,13 +52,15 @@ internal sealed class LocalHttpServer : IDisposable
             HttpListenerContext context;
             try { context = await _listener.GetContextAsync(); }
             catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
-            (int Status, byte[] Body) answer;
+            Answer answer;
             lock (_routes)
-                answer = _routes.TryGetValue(context.Request.Url!.AbsolutePath.TrimStart('/'), out var a) ? a : (404, []);
+                answer = _routes.TryGetValue(context.Request.Url!.AbsolutePath.TrimStart('/'), out var a) ? a : new Answer(404, [], null, false);
             try
             {
                 context.Response.StatusCode = answer.Status;
-                context.Response.ContentLength64 = answer.Body.Length;
+                if (answer.ContentEncoding != null) context.Response.AddHeader("Content-Encoding", answer.ContentEncoding);
+                if (answer.Chunked) context.Response.SendChunked = true;
+                else context.Response.ContentLength64 = answer.Body.Length;
                 await context.Response.OutputStream.WriteAsync(answer.Body);
                 context.Response.Close();
             }

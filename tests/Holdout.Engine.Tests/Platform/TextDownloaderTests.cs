@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using System.Text;
 using Holdout.Engine.Core;
 using Holdout.Engine.Diagnostics;
@@ -95,6 +96,106 @@ public sealed class TextDownloaderTests : IDisposable
         Assert.Equal("", result.Text);
         Assert.NotEqual("", result.Error);
         Assert.Contains(Warnings(), w => w.Message.Contains(url) && w.Message.Contains(expected.ToString()));
+    }
+
+    static byte[] Compress(string coding, byte[] plain)
+    {
+        var packed = new MemoryStream();
+        using (Stream z = coding switch
+        {
+            "gzip" => new GZipStream(packed, CompressionLevel.Fastest),
+            "deflate" => new ZLibStream(packed, CompressionLevel.Fastest),
+            "br" => new BrotliStream(packed, CompressionLevel.Fastest),
+            _ => throw new ArgumentException(coding),
+        })
+            z.Write(plain);
+        return packed.ToArray();
+    }
+
+    [Theory]
+    [InlineData(TextEncodingKind.Utf8, "gzip")]
+    [InlineData(TextEncodingKind.Gbk, "gzip")]
+    [InlineData(TextEncodingKind.Utf8, "deflate")]
+    [InlineData(TextEncodingKind.Gbk, "br")]
+    public void A_compressed_page_under_the_size_limit_arrives_decompressed_and_decoded(TextEncodingKind kind, string coding)
+    {
+        byte[] plain = kind == TextEncodingKind.Gbk ? Gbk().GetBytes(Sample) : Encoding.UTF8.GetBytes(Sample);
+        string url = _server.Route("packed", 200, Compress(coding, plain), coding);
+
+        var result = Run(_world.Platform.Download(url, kind, 10f));
+
+        Assert.Equal(DownloadStatus.Ok, result.Status);
+        Assert.Equal(Sample, result.Text);
+        Assert.Empty(Warnings());
+    }
+
+    /// <summary>Answers larger than the default limit of 4 MB, as served: body, content encoding, chunked.</summary>
+    static (byte[] Body, string? Coding, bool Chunked) Oversized(string name)
+    {
+        const int Mb = 1024 * 1024;
+        switch (name)
+        {
+            // About 64 KB on the wire that inflates to 64 MB.
+            case "gzip bomb": return (Compress("gzip", new byte[64 * Mb]), "gzip", false);
+            case "long body with its length": return (Encoding.ASCII.GetBytes(new string('a', 5 * Mb)), null, false);
+            case "long body in chunks": return (Encoding.ASCII.GetBytes(new string('a', 5 * Mb)), null, true);
+            // Noise does not compress, so the compressed body itself is over the limit.
+            case "long compressed body in chunks":
+                var noise = new byte[5 * Mb];
+                new Random(1).NextBytes(noise);
+                return (Compress("gzip", noise), "gzip", true);
+            default: throw new ArgumentException(name);
+        }
+    }
+
+    [Theory]
+    [InlineData("gzip bomb")]
+    [InlineData("long body with its length")]
+    [InlineData("long body in chunks")]
+    [InlineData("long compressed body in chunks")]
+    public void An_answer_over_the_size_limit_ends_as_too_large_with_a_log_line(string name)
+    {
+        var (body, coding, chunked) = Oversized(name);
+        string url = _server.Route("large", 200, body, coding, chunked);
+
+        var result = Run(_world.Platform.Download(url, TextEncodingKind.Utf8, 30f));
+
+        Assert.Equal(DownloadStatus.TooLarge, result.Status);
+        Assert.Equal(200, result.HttpStatus);
+        Assert.Equal("", result.Text);
+        Assert.Contains(Warnings(), w => w.Message.Contains(url) && w.Message.Contains(nameof(DownloadStatus.TooLarge)));
+        Assert.Equal(0, _world.Log.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData(null, 0, DownloadStatus.Ok)]
+    [InlineData(null, 1, DownloadStatus.TooLarge)]
+    [InlineData("gzip", 0, DownloadStatus.Ok)]
+    [InlineData("gzip", 1, DownloadStatus.TooLarge)]
+    public void The_size_limit_counts_the_decoded_bytes_exactly(string? coding, int extra, DownloadStatus expected)
+    {
+        // Repetitive, so that compressed it is far smaller than the limit and only the inflated size can exceed it.
+        byte[] plain = Encoding.ASCII.GetBytes(new string('x', 1000 + extra));
+        _world.Platform.Downloads.MaxBytes = 1000;
+        string url = _server.Route("edge", 200, coding == null ? plain : Compress(coding, plain), coding, chunked: true);
+
+        var result = Run(_world.Platform.Download(url, TextEncodingKind.Utf8, 10f));
+
+        Assert.Equal(expected, result.Status);
+    }
+
+    [Theory]
+    [InlineData("gzip")]
+    [InlineData("br")]
+    [InlineData("compress")]
+    public void A_damaged_or_unknown_compression_is_a_decode_error(string coding)
+    {
+        string url = _server.Route("damaged", 200, Encoding.ASCII.GetBytes("this was never compressed at all"), coding);
+
+        var result = Run(_world.Platform.Download(url, TextEncodingKind.Utf8, 10f));
+
+        Assert.True(result.Status == DownloadStatus.DecodeError, result.Error);
+        Assert.Contains(Warnings(), w => w.Message.Contains(url));
     }
 
     [Fact]

@@ -82,6 +82,23 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_dump_that_cannot_be_written_at_exit_is_logged_and_reported_not_thrown()
+    {
+        string folder = Path.Combine(_dir, "out");
+        Directory.CreateDirectory(folder);
+        var (options, problem) = ProgramOptions.Parse(["--headless", "--data-dir", Path.Combine(_dir, "data"), "--dump", Path.Combine(folder, "dump.json")]);
+        Assert.True(options != null, problem);
+        using var session = new GameSession(options);
+        session.Tick(ProgramOptions.HeadlessFrameTime);
+        // The folder checked at start is replaced by a file while the game runs.
+        Directory.Delete(folder);
+        File.WriteAllText(folder, "");
+
+        Assert.False(session.Finish());
+        Assert.Contains(session.World.Log.Entries, e => e.Level == Holdout.Engine.Diagnostics.LogLevel.Error && e.Message.Contains("--dump"));
+    }
+
+    [Fact]
     public void A_script_runs_against_the_real_content_and_a_missing_object_is_only_logged()
     {
         string script = Path.Combine(_dir, "script.jsonl");

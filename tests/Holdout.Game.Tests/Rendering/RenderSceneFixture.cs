@@ -118,13 +118,8 @@ public sealed class RenderSceneFixture : IDisposable
         return ((int)p.X, Height - 1 - (int)p.Y);
     }
 
-    static string? NoDisplay()
-    {
-        if (!OperatingSystem.IsLinux()) return null;
-        if (string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY")))
-            return "no display: DISPLAY is not set (run the tests under xvfb-run to take the pictures)";
-        return null;
-    }
+    static string? NoDisplay() =>
+        Display.Missing() is { } why ? $"no display: {why} (run the tests under xvfb-run to take the pictures)" : null;
 
     public void Dispose()
     {
