@@ -18,6 +18,18 @@ public sealed partial class fpsfasheqi
         for (int i = 0; i < models.ChildCount; i++) models.GetChild(i).Object.SetActive(i == 武器ID - 1);
     }
 
+    /// <summary>The stored weapon number, or weapon 1 when the stored one names no slot of the model holder (a
+    /// damaged or foreign save would otherwise leave the launcher unarmed and every level lost).</summary>
+    int 存储的武器ID(bool report)
+    {
+        int stored = Prefs.GetInt("武器ID");
+        int slots = 武器模型?.Transform.ChildCount ?? 0;
+        if (slots == 0 || (stored >= 1 && stored <= slots)) return stored;
+        if (report && Prefs.HasKey("武器ID"))
+            Log.Warning($"fpsfasheqi: the stored weapon {stored} is not one of the {slots} weapons; weapon 1 is armed");
+        return 1;
+    }
+
     Transform 武器槽()
     {
         if (武器模型 == null) throw new WeaponAuthoringException($"no weapon models at \"{武器模型路径}\"");
@@ -36,7 +48,7 @@ public sealed partial class fpsfasheqi
         if (开枪特效 != null) 开枪特效.Transform.Position = marker.Position;
         marker.Object.SetActive(false);
 
-        武器ID = Prefs.GetInt("武器ID");
+        武器ID = 存储的武器ID(report: false);
         Log.Info("读取到武器ID参数为：" + 武器ID + " 的武器，它的名字是：" + slot.Object.Name);
         var source = slot.Object.GetComponent<AudioSource>();
         if (source != null)

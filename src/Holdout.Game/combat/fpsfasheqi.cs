@@ -107,7 +107,7 @@ public sealed partial class fpsfasheqi : Behaviour
         CallLater(nameof(看向人质), 1f);
         try
         {
-            武器ID = Prefs.GetInt("武器ID");
+            武器ID = 存储的武器ID(report: true);
             显示武器();
             读取武器参数();
         }

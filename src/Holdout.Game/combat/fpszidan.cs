@@ -6,6 +6,7 @@ using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Tweens;
 using Holdout.Game.Enemies;
+using Holdout.Game.Shell;
 
 namespace Holdout.Game.Combat;
 
@@ -157,7 +158,7 @@ public sealed class fpszidan : Behaviour
             {
                 if (爆头特效 == null) return;
                 播放于(爆头特效, position);
-                Prefs.SetInt("金币", Prefs.GetInt("金币") + 3);
+                StoredSums.AddTo(Prefs, "金币", 3);
             }
         }
         闪白(victim);

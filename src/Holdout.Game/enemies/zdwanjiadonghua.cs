@@ -4,6 +4,7 @@ using Holdout.Engine.Core;
 using Holdout.Engine.Navigation;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
+using Holdout.Game.Shell;
 
 namespace Holdout.Game.Enemies;
 
@@ -214,7 +215,7 @@ public sealed partial class zdwanjiadonghua : Behaviour
     /// </summary>
     protected override void OnDestruction()
     {
-        Prefs.SetInt("玩家分数", Prefs.GetInt("玩家分数") + 分数);
+        StoredSums.AddTo(Prefs, "玩家分数", 分数);
         if (Object.IsDestroying) return;
         if (高性能死亡)
         {

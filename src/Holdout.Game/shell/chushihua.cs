@@ -196,8 +196,8 @@ public sealed class chushihua : Behaviour
         }
         if (Input.GetKeyDown(Key.J))
         {
-            Prefs.SetInt("玩家分数", Prefs.GetInt("玩家分数") + 15);
-            Prefs.SetInt("金币", Prefs.GetInt("金币") + 3000);
+            StoredSums.AddTo(Prefs, "玩家分数", 15);
+            StoredSums.AddTo(Prefs, "金币", 3000);
         }
     }
 

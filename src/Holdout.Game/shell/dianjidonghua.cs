@@ -82,7 +82,7 @@ public sealed class dianjidonghua : Behaviour
             CallLater(nameof(加载场景), 0.3f);
             try
             {
-                Prefs.SetInt("游戏次数", Prefs.GetInt("游戏次数") + 1);
+                StoredSums.AddTo(Prefs, "游戏次数", 1);
                 Log.Info("发送了关卡开始打点，游戏次数是：" + Prefs.GetInt("游戏次数"));
                 AttributionEventManager.Instance.StageStartEvent(Prefs.GetInt("游戏关卡"));
             }
@@ -146,13 +146,13 @@ public sealed class dianjidonghua : Behaviour
         int a = Prefs.GetInt(奖励类型);
         // Single precision on purpose: 5 × 0.04 × 100 comes to 19.999998, so the bonus is 19.
         float product = Prefs.GetInt("奖励增幅") * 0.04f * 奖励数值;
-        int bonus = (int)product;
+        int bonus = StoredSums.Truncate(product);
         Prefs.SetInt("增幅值", bonus);
         if (Name.Contains("双倍", StringComparison.Ordinal))
         {
             Prefs.SetString("广告激活类型", "双倍");
             Panel(激励广告面板路径)?.SetActive(true);
-            Prefs.SetInt("双倍增幅", a + 2 * (奖励数值 + bonus));
+            Prefs.SetInt("双倍增幅", StoredSums.Add(a, 2L * ((long)奖励数值 + bonus)));
             return;
         }
         Log.Info("执行了单倍结束功能");
@@ -165,7 +165,7 @@ public sealed class dianjidonghua : Behaviour
             try { AttributionEventManager.Instance.StageStartEvent(Prefs.GetInt("游戏关卡")); }
             catch (Exception) { }
         }
-        int total = a + bonus + 奖励数值;
+        int total = StoredSums.Add(a, (long)bonus + 奖励数值);
         Prefs.SetInt(奖励类型, total);
         Log.Info("奖励类型" + 奖励类型 + "增加了" + total);
     }
@@ -190,7 +190,7 @@ public sealed class dianjidonghua : Behaviour
     {
         进入关卡();
         Prefs.SetInt("普通武器子弹数量", Prefs.GetInt("基础子弹数量"));
-        Prefs.SetInt(奖励类型, Prefs.GetInt(奖励类型) + 奖励数值);
+        StoredSums.AddTo(Prefs, 奖励类型, 奖励数值);
         结算界面?.SetActive(false);
         插屏广告();
     }

@@ -133,7 +133,7 @@ public sealed class shenglishibai : Behaviour
                 if (earned) { p.SetInt("燃油数量", 1000); Log.Info("燃油倍增成功！"); }
                 break;
             case "关卡金钱奖励":
-                if (earned) { p.SetInt("金币", p.GetInt("金币") + 2000); Log.Info("广告金币增加成功!"); }
+                if (earned) { StoredSums.AddTo(p, "金币", 2000); Log.Info("广告金币增加成功!"); }
                 break;
         }
         Clock.TimeScale = 1;

@@ -96,16 +96,30 @@ public class LauncherActivationTests
         Assert.Equal(0, f.World.Log.ErrorCount);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(999)]
+    [InlineData(0)]
+    [InlineData(-4)]
+    public void A_stored_weapon_that_names_no_slot_arms_weapon_1_with_a_log_line(int stored)
+    {
+        // Two slots: weapon 1 holds 20 rounds, weapon 2 holds 30.
+        using var f = new LauncherFixture(LauncherFixture.Weapon(magazine: 20), LauncherFixture.Weapon(magazine: 30));
+        f.Arm(weaponId: stored, baseAmmo: 2);
+
+        Assert.Equal(1, f.Launcher.武器ID);
+        Assert.Equal(2 + 20 * f.Launcher.弹夹倍增, f.Launcher.弹匣数量);
+        Assert.Equal([true, false], f.Models.Transform.Children.Select(c => c.Object.ActiveSelf));
+        Assert.True(f.Logged($"the stored weapon {stored} is not one of the 2 weapons; weapon 1 is armed"));
+        Assert.Equal(stored, f.World.Prefs.GetInt("武器ID")); // the save itself is left as it was
+        Assert.Equal(0, f.World.Log.ErrorCount);
+    }
+
     [Fact]
-    public void A_weapon_ID_without_a_slot_or_a_slot_without_a_muzzle_marker_arms_nothing()
+    public void A_slot_without_a_muzzle_marker_arms_nothing()
     {
         using var f = new LauncherFixture(LauncherFixture.Weapon());
         f.Launcher.弹匣数量 = 9;
-        f.Arm(weaponId: 5);
-        Assert.Equal(9, f.Launcher.弹匣数量);
-        Assert.True(f.Logged("no weapon slot 5"));
-
-        f.Launcher.Object.SetActive(false);
         f.Models.Transform.GetChild(0).GetChild(2).SetParent(null);
         f.Arm(weaponId: 1);
         Assert.Equal(9, f.Launcher.弹匣数量);

@@ -242,6 +242,18 @@ public class SetupTests
         Assert.Equal(0, f.World.Log.ErrorCount);
     }
 
+    [Fact]
+    public void A_score_at_the_top_of_a_whole_number_stays_there()
+    {
+        using var f = new ZombieFixture();
+        f.World.Prefs.SetInt("玩家分数", int.MaxValue - 1);
+        var zombie = f.Zombie(z => z.分数 = 50);
+        f.Tick(2);
+        f.World.Destroy(zombie.Object);
+        f.Tick();
+        Assert.Equal(int.MaxValue, f.World.Prefs.GetInt("玩家分数"));
+    }
+
     static void AssertSize(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-6f, $"{actual}, expected {expected}");
 }

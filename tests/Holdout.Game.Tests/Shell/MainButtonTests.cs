@@ -231,6 +231,27 @@ public sealed class MainButtonTests : IDisposable
         Assert.False(rewarded.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("胜利结算界面/胜利领取按钮", "金币")]
+    [InlineData("胜利结算界面/胜利继续按钮", "金币")]
+    [InlineData("失败结算界面/重开按钮", "金币")]
+    [InlineData("胜利结算界面/胜利双倍按钮", "双倍增幅")]
+    public void Rewards_on_coins_at_the_top_of_a_whole_number_stay_at_the_top(string path, string key)
+    {
+        _w.AddAdsAndAnalytics(AdShowPolicy.CloseEarly);
+        _w.Prefs.SetInt("金币", int.MaxValue - 5);
+        _w.Prefs.SetInt("奖励增幅", int.MaxValue); // a bonus of more than a whole number holds
+        _w.Make(界面 + path[..path.IndexOf('/')]);
+        var button = Button(path, 3, b => b.奖励数值 = 1000);
+        Begin();
+
+        _w.Tap(button.Object);
+        _w.RunSeconds(1f);
+
+        Assert.Equal(int.MaxValue, _w.Prefs.GetInt(key));
+        Assert.Equal(0, _w.World.Log.ErrorCount);
+    }
+
     [Fact]
     public void The_restart_button_leaves_the_level_at_once_and_restarts_it_0_2_s_later()
     {
