@@ -140,15 +140,16 @@ public class TemplateTests : IDisposable
     }
 
     [Fact]
-    public void The_monster_pool_holds_switched_off_fast_bullets_that_carry_their_damage()
+    public void The_monster_pool_holds_switched_off_fast_bullets_cloned_from_its_template_that_carry_their_damage()
     {
         var magazine = _world.CreateObject("弹夹");
         var pool = MonsterBulletPool.Build(_world, magazine, count: 5, damage: 2);
-        Assert.Equal(5, pool.Transform.ChildCount);
-        for (int i = 0; i < 5; i++)
+        _world.Tick(1 / 60f);
+        Assert.Equal(6, pool.Transform.ChildCount); // the template and its clones
+        for (int i = 0; i < 6; i++)
         {
             var bullet = pool.Transform.GetChild(i).Object;
-            Assert.Equal("怪物子弹" + (i + 1), bullet.Name);
+            Assert.Equal(i == 0 ? "怪物子弹" : "怪物子弹(Clone)", bullet.Name);
             Assert.False(bullet.ActiveSelf);
             var rb = bullet.GetComponent<Rigidbody>()!;
             Assert.False(rb.UseGravity);
