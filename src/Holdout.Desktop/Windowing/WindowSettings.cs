@@ -1,11 +1,13 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Holdout.Engine.Platform;
 
 namespace Holdout.Desktop.Windowing;
 
 /// <summary>
 /// The window's size and full-screen state, kept in "window.json" in the data folder between runs. A missing or
-/// damaged file gives the defaults (1280 × 720, windowed); sizes are kept within 320 × 240 and 16384 × 16384.
+/// damaged file, or one that is not a plain file (a named pipe would block the start), gives the defaults
+/// (1280 × 720, windowed); sizes are kept within 320 × 240 and 16384 × 16384.
 /// </summary>
 internal sealed record WindowSettings(int Width, int Height, bool Fullscreen)
 {
@@ -23,7 +25,7 @@ internal sealed record WindowSettings(int Width, int Height, bool Fullscreen)
     {
         try
         {
-            if (!File.Exists(path)) return Default;
+            if (!File.Exists(path) || !FileProbe.Readable(FileProbe.KindOf(path))) return Default;
             var node = JsonNode.Parse(File.ReadAllText(path)) as JsonObject;
             if (node == null) return Default;
             int w = node["width"]?.GetValue<int>() ?? Default.Width;

@@ -1,4 +1,5 @@
 using System.Text;
+using Holdout.Engine.Platform;
 
 namespace Holdout.Engine.Diagnostics;
 
@@ -7,40 +8,70 @@ namespace Holdout.Engine.Diagnostics;
 /// rotating file in the data folder when one is given. File output is buffered and flushed at the end of each
 /// frame and on dispose, so logging inside a frame never waits on the disk.
 /// </summary>
+/// <remarks>
+/// Logging never throws to its caller. When the file cannot be opened, written, flushed or rotated (a full disk, a
+/// folder squatting on a rotated name), file logging stops for the rest of the run: one note on standard error
+/// says so, the lines the file may have lost are repeated there, and every later line goes to standard error as
+/// well as to memory.
+/// </remarks>
 public sealed class EngineLog : IDisposable
 {
     /// <summary>Lines kept in memory; older ones are dropped first.</summary>
     public const int MemoryCapacity = 20_000;
 
-    const long RotateBytes = 4 * 1024 * 1024;
+    /// <summary>The file's name in the log folder; rotated copies add ".1", ".2".</summary>
+    public const string FileName = "holdout.log";
+
+    /// <summary>Size past which the file is rotated.</summary>
+    public const long RotateBytes = 4 * 1024 * 1024;
+
     const int KeptFiles = 3;
 
     readonly Queue<LogEntry> _memory = new();
     readonly string? _filePath;
+    readonly TextWriter? _standardError;
+    readonly Func<string, Stream> _openFile;
+    readonly long _rotateBytes;
     StreamWriter? _file;
     long _fileBytes;
     bool _fileDirty;
+    int _linesSinceFlush;
+    bool _fileStopped;
 
     /// <param name="logFolder">Folder for "holdout.log" and its rotated predecessors; null keeps no file.</param>
     /// <param name="toStandardError">Copy every line to standard error.</param>
     public EngineLog(string? logFolder = null, bool toStandardError = false)
+        : this(logFolder, toStandardError, null, null, RotateBytes)
+    {
+    }
+
+    /// <param name="standardError">Stands in for the process's standard error; null uses <see cref="Console.Error"/>.</param>
+    /// <param name="openFile">Opens the log file for appending; lets tests give a stream that fails.</param>
+    /// <param name="rotateBytes">Size past which the file is rotated.</param>
+    internal EngineLog(string? logFolder, bool toStandardError, TextWriter? standardError, Func<string, Stream>? openFile, long rotateBytes)
     {
         ToStandardError = toStandardError;
+        _standardError = standardError;
+        _openFile = openFile ?? OpenForAppend;
+        _rotateBytes = rotateBytes;
         if (logFolder == null) return;
+        _filePath = Path.Combine(logFolder, FileName);
         try
         {
             Directory.CreateDirectory(logFolder);
-            _filePath = Path.Combine(logFolder, "holdout.log");
             OpenFile();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (IsFileFailure(e))
         {
-            _filePath = null;
-            Console.Error.WriteLine($"log file unavailable in {logFolder}: {e.Message}");
+            StopFile("could not be opened", e);
         }
     }
 
+    /// <summary>Copy every line to standard error. Lines go there anyway once file logging has stopped.</summary>
     public bool ToStandardError { get; set; }
+
+    /// <summary>True once a failure of the log file has turned file logging off for the run.</summary>
+    public bool FileStopped => _fileStopped;
 
     /// <summary>Supplies the frame number and game time stamped on each line; the world sets it.</summary>
     public Func<(int Frame, float Time)>? Stamp { get; set; }
@@ -73,7 +104,7 @@ public sealed class EngineLog : IDisposable
         if (_memory.Count >= MemoryCapacity) _memory.Dequeue();
         _memory.Enqueue(entry);
         string line = Format(entry);
-        if (ToStandardError) Console.Error.WriteLine(line);
+        if (ToStandardError || _fileStopped) StandardError.WriteLine(line);
         WriteToFile(line);
         Logged?.Invoke(entry);
     }
@@ -105,22 +136,59 @@ public sealed class EngineLog : IDisposable
     public void Flush()
     {
         if (!_fileDirty || _file == null) return;
-        try { _file.Flush(); }
-        catch (IOException) { }
-        _fileDirty = false;
+        try
+        {
+            _file.Flush();
+            _fileDirty = false;
+            _linesSinceFlush = 0;
+        }
+        catch (Exception e) when (IsFileFailure(e))
+        {
+            StopFile("could not be written", e);
+        }
     }
 
     public void Dispose()
     {
         Flush();
-        _file?.Dispose();
+        if (_file == null) return;
+        try
+        {
+            _file.Dispose();
+        }
+        catch (Exception e) when (IsFileFailure(e))
+        {
+            StopFile("could not be closed", e);
+        }
         _file = null;
+    }
+
+    TextWriter StandardError => _standardError ?? Console.Error;
+
+    static bool IsFileFailure(Exception e) => e is IOException or UnauthorizedAccessException or NotSupportedException;
+
+    static Stream OpenForAppend(string path)
+    {
+        // Opening a named pipe waits for a reader that never comes.
+        var kind = FileProbe.KindOf(path);
+        if (kind == FileKind.Fifo || kind == FileKind.Socket || kind == FileKind.Directory)
+            throw new IOException($"{path} is {FileProbe.Describe(kind)}, not a file");
+        return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
     }
 
     void OpenFile()
     {
-        _file = new StreamWriter(new FileStream(_filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false));
-        _fileBytes = _file.BaseStream.Length;
+        var stream = _openFile(_filePath!);
+        try
+        {
+            _fileBytes = stream.CanSeek ? stream.Length : 0;
+        }
+        catch (Exception e) when (IsFileFailure(e))
+        {
+            stream.Dispose();
+            throw;
+        }
+        _file = new StreamWriter(stream, new UTF8Encoding(false));
     }
 
     void WriteToFile(string line)
@@ -128,17 +196,26 @@ public sealed class EngineLog : IDisposable
         if (_file == null) return;
         try
         {
+            // Counted first: a line whose write fails is one the file may not hold.
+            _linesSinceFlush++;
             _file.WriteLine(line);
             _fileBytes += Encoding.UTF8.GetByteCount(line) + 1;
             _fileDirty = true;
-            if (_fileBytes > RotateBytes) Rotate();
+            if (_fileBytes > _rotateBytes) Rotate();
         }
-        catch (IOException) { }
+        catch (Exception e) when (IsFileFailure(e))
+        {
+            StopFile(_file == null ? "could not be rotated" : "could not be written", e);
+        }
     }
 
     void Rotate()
     {
-        _file!.Dispose();
+        var current = _file!;
+        // Null while the files move, so that a failure here is reported as a failed rotation.
+        _file = null;
+        current.Dispose();
+        _linesSinceFlush = 0;
         for (int i = KeptFiles - 1; i >= 1; i--)
         {
             string from = i == 1 ? _filePath! : $"{_filePath}.{i - 1}";
@@ -146,5 +223,39 @@ public sealed class EngineLog : IDisposable
             if (File.Exists(from)) File.Move(from, to, overwrite: true);
         }
         OpenFile();
+    }
+
+    /// <summary>
+    /// Turns file logging off for the rest of the run after <paramref name="e"/>: closes the file without throwing,
+    /// says so once on standard error and repeats there the lines the file may not hold.
+    /// </summary>
+    void StopFile(string what, Exception e)
+    {
+        if (_fileStopped) return;
+        _fileStopped = true;
+        var file = _file;
+        _file = null;
+        string note = $"holdout: log file {_filePath} {what} ({e.GetType().Name}: {e.Message}); file logging stopped, log lines go on to standard error";
+        if (file != null)
+        {
+            try
+            {
+                file.Dispose();
+            }
+            catch (Exception closing) when (IsFileFailure(closing))
+            {
+                // Closing flushes again and fails the same way; worth a mention only if it says something new.
+                if (closing.Message != e.Message) note += $"; closing it failed too ({closing.Message})";
+            }
+        }
+        var error = StandardError;
+        error.WriteLine(note);
+        // Lines already on standard error need no repeat; otherwise the unflushed ones may be lost from the file.
+        if (!ToStandardError && _linesSinceFlush > 0)
+        {
+            int skip = Math.Max(0, _memory.Count - _linesSinceFlush);
+            foreach (var entry in _memory.Skip(skip)) error.WriteLine(Format(entry));
+        }
+        _linesSinceFlush = 0;
     }
 }

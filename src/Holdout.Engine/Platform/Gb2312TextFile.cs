@@ -6,13 +6,20 @@ namespace Holdout.Engine.Platform;
 /// <summary>
 /// Reads the text files the content ships in GB2312 (read through GBK, its superset). Line ends may be CR LF,
 /// lone LF or lone CR; the text returned has LF only. A file that starts with a UTF-8 byte-order mark was saved
-/// as UTF-8 instead and is read as such. A missing or unreadable file gives a log line and null.
+/// as UTF-8 instead and is read as such. A missing or unreadable file, or one that is not a plain file (a named
+/// pipe would block the read), gives a log line and null.
 /// </summary>
 public static class Gb2312TextFile
 {
     /// <summary>The decoded text with LF line ends, or null when the file cannot be read.</summary>
     public static string? Read(string path, EngineLog log)
     {
+        var kind = FileProbe.KindOf(path);
+        if (kind != FileKind.Missing && !FileProbe.Readable(kind))
+        {
+            log.Warning($"text file {path} is {FileProbe.Describe(kind)}, not a plain file; not read");
+            return null;
+        }
         byte[] bytes;
         try { bytes = File.ReadAllBytes(path); }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)

@@ -1,8 +1,11 @@
 using System.Buffers;
 using System.Runtime.InteropServices;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Unicode;
 using Holdout.Engine.Diagnostics;
+using Holdout.Engine.Platform;
 
 namespace Holdout.Engine.Storage;
 
@@ -15,13 +18,15 @@ namespace Holdout.Engine.Storage;
 /// <para>File: UTF-8 JSON, <c>{"format":1,"int":{..},"float":{..},"string":{..}}</c>, keys sorted ordinally.
 /// Finite floats are JSON numbers in shortest round-trip form; NaN and the infinities, which JSON numbers cannot
 /// hold, are the strings "NaN", "Infinity" and "-Infinity". Strings that are not valid UTF-16 (a lone surrogate)
-/// are written with U+FFFD in its place.</para>
+/// are written with U+FFFD in its place; a key that would then be written twice is left out of the file (logged).</para>
 /// <para>Saving writes "&lt;path&gt;.tmp", forces it to disk, then renames it over the file, which first becomes
 /// "&lt;path&gt;.bak". The rename is the commit point: the file is always a whole old or a whole new copy.</para>
 /// <para>Loading takes the first of these that parses completely: the file, then ".bak", then ".tmp". A leftover
 /// ".tmp" never beats a readable committed copy, even if newer: it is an uncommitted write, used only when
-/// nothing committed survived. A damaged file is moved aside to "&lt;path&gt;.damaged" rather than deleted. Bad
-/// files and I/O errors are logged, never thrown.</para>
+/// nothing committed survived. A file is damaged when it is anything but the writer's output: not UTF-8, not JSON,
+/// nested too deep, a name or text that is not valid UTF-16, a number out of range, a value of the wrong kind, a
+/// key given twice, or not a plain file at all (a named pipe would block the read). A damaged file is moved aside
+/// to "&lt;path&gt;.damaged" rather than deleted. Bad files and I/O errors are logged, never thrown.</para>
 /// </remarks>
 public sealed class PreferenceStore
 {
@@ -44,6 +49,7 @@ public sealed class PreferenceStore
     bool _dirty;
     string? _lastWriteFailure;
     int _failedWrites;
+    HashSet<string>? _unsavableKeys;
 
     /// <param name="filePath">The save file; null keeps the store in memory only.</param>
     /// <param name="log">Receives load, recovery and write-failure lines.</param>
@@ -243,6 +249,7 @@ public sealed class PreferenceStore
         {
             var e = _entries[key];
             if (e.Kind != kind) continue;
+            if (!Savable(key)) continue;
             switch (kind)
             {
                 case ValueKind.Int:
@@ -259,6 +266,45 @@ public sealed class PreferenceStore
         }
         w.WriteEndObject();
     }
+
+    /// <summary>
+    /// False for a key with a lone surrogate whose written form (U+FFFD in its place) is already another key's: the
+    /// file would name it twice and be damaged on the next start. Logged once per key.
+    /// </summary>
+    bool Savable(string key)
+    {
+        if (!HasLoneSurrogate(key)) return true;
+        string written = ReplaceLoneSurrogates(key);
+        string? other = null;
+        if (_entries.ContainsKey(written)) other = written;
+        else
+        {
+            foreach (var k in _sortedKeys)
+            {
+                if (string.CompareOrdinal(k, key) >= 0) break;
+                if (HasLoneSurrogate(k) && ReplaceLoneSurrogates(k) == written) { other = k; break; }
+            }
+        }
+        if (other == null) return true;
+        _unsavableKeys ??= new HashSet<string>(StringComparer.Ordinal);
+        if (_unsavableKeys.Add(key))
+            _log.Error($"preference store: key \"{written}\" is not valid UTF-16 and would be saved under the same name as another key; it is kept for this run only");
+        return false;
+    }
+
+    static bool HasLoneSurrogate(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (!char.IsSurrogate(text[i])) continue;
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;
+            else return true;
+        }
+        return false;
+    }
+
+    // The same replacement the JSON writer makes: U+FFFD for each lone surrogate.
+    static string ReplaceLoneSurrogates(string text) => Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(text));
 
     static string NonFiniteName(float f) => float.IsNaN(f) ? "NaN" : f > 0 ? "Infinity" : "-Infinity";
 
@@ -365,7 +411,10 @@ public sealed class PreferenceStore
 
     static Candidate ReadCandidate(string path)
     {
-        if (!File.Exists(path)) return default;
+        var kind = FileProbe.KindOf(path);
+        // A directory in the file's place is left to the writer, which reports that it cannot replace it.
+        if (kind is FileKind.Missing or FileKind.Directory) return default;
+        if (!FileProbe.Readable(kind)) return new Candidate(true, null, $"not a plain file but {FileProbe.Describe(kind)}");
         byte[] bytes;
         try
         {
@@ -387,6 +436,8 @@ public sealed class PreferenceStore
         // Tolerate a byte-order mark added by a text editor.
         if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
         if (json.IsEmpty) return "empty file";
+        // The JSON reader leaves text inside strings undecoded, so bad bytes would only surface when a key is read.
+        if (!Utf8.IsValid(json.Span)) return $"not UTF-8 text (first bad byte at offset {FirstInvalidUtf8(json.Span) + (bytes.Length - json.Length)})";
         JsonDocument doc;
         try
         {
@@ -401,15 +452,18 @@ public sealed class PreferenceStore
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return $"top level is {root.ValueKind}, not an object";
             bool sawFormat = false;
+            var sections = new HashSet<string>(StringComparer.Ordinal);
             foreach (var section in root.EnumerateObject())
             {
-                string? problem = section.Name switch
+                if (!JsonText.TryGetName(section, out string sectionName)) return "a member name is not valid UTF-16 text";
+                if (sectionName != "format" && !sections.Add(sectionName)) return $"\"{sectionName}\" appears twice";
+                string? problem = sectionName switch
                 {
                     "format" => CheckFormat(section.Value, ref sawFormat),
                     "int" => ParseSection(section.Value, ValueKind.Int, "int", entries),
                     "float" => ParseSection(section.Value, ValueKind.Float, "float", entries),
                     "string" => ParseSection(section.Value, ValueKind.String, "string", entries),
-                    _ => $"unexpected member \"{section.Name}\"",
+                    _ => $"unexpected member \"{sectionName}\"",
                 };
                 if (problem != null) return problem;
             }
@@ -430,26 +484,28 @@ public sealed class PreferenceStore
         if (section.ValueKind != JsonValueKind.Object) return $"\"{name}\" is {section.ValueKind}, not an object";
         foreach (var item in section.EnumerateObject())
         {
+            if (!JsonText.TryGetName(item, out string key)) return $"a key in \"{name}\" is not valid UTF-16 text";
             Entry entry;
             var v = item.Value;
             switch (kind)
             {
                 case ValueKind.Int:
                     if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i))
-                        return $"\"{name}\".\"{item.Name}\" is not a 32-bit integer";
+                        return $"\"{name}\".\"{key}\" is not a 32-bit integer";
                     entry = new Entry(ValueKind.Int, i, 0f, null);
                     break;
                 case ValueKind.Float:
-                    if (!TryReadFloat(v, out float f)) return $"\"{name}\".\"{item.Name}\" is not a float";
+                    if (!TryReadFloat(v, out float f)) return $"\"{name}\".\"{key}\" is not a float";
                     entry = new Entry(ValueKind.Float, 0, f, null);
                     break;
                 default:
-                    if (v.ValueKind != JsonValueKind.String) return $"\"{name}\".\"{item.Name}\" is not a string";
-                    entry = new Entry(ValueKind.String, 0, 0f, v.GetString());
+                    if (!JsonText.TryGetString(v, out string? text)) return $"\"{name}\".\"{key}\" is not a string of valid UTF-16 text";
+                    entry = new Entry(ValueKind.String, 0, 0f, text);
                     break;
             }
-            // The writer never repeats a key unless two keys with lone surrogates both became U+FFFD; the later wins.
-            entries[item.Name] = entry;
+            // The writer names each key once over all sections; a repeat means the file was made some other way,
+            // and keeping either value would silently drop the other.
+            if (!entries.TryAdd(key, entry)) return $"key \"{key}\" appears twice";
         }
         return null;
     }
@@ -459,9 +515,9 @@ public sealed class PreferenceStore
         if (v.ValueKind == JsonValueKind.Number)
             // A number too large for a float parses as infinity; the writer never produces one.
             return v.TryGetSingle(out f) && float.IsFinite(f);
-        if (v.ValueKind == JsonValueKind.String)
+        if (JsonText.TryGetString(v, out string? text))
         {
-            switch (v.GetString())
+            switch (text)
             {
                 case "NaN": f = float.NaN; return true;
                 case "Infinity": f = float.PositiveInfinity; return true;
@@ -472,10 +528,22 @@ public sealed class PreferenceStore
         return false;
     }
 
-    static void TryDelete(string path)
+    static int FirstInvalidUtf8(ReadOnlySpan<byte> bytes)
     {
+        System.Text.Unicode.Utf8.ToUtf16(bytes, new char[bytes.Length], out int read, out _, replaceInvalidSequences: false);
+        return read;
+    }
+
+    void TryDelete(string path)
+    {
+        // A directory squatting on the name is the failure itself, already reported.
+        if (!File.Exists(path)) return;
         try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Harmless: a leftover temporary never beats a committed save, and the next write replaces it.
+            _log.Warning($"preference store: could not remove {path} ({e.Message})");
+        }
     }
 
     /// <summary>One file's outcome: absent, parsed into entries, or present but unusable for the given reason.</summary>

@@ -1,4 +1,5 @@
 using Holdout.Engine.Core;
+using Holdout.Engine.Platform;
 
 namespace Holdout.Game.Shell;
 
@@ -20,7 +21,14 @@ public static class TableInstaller
         string path = Path.Combine(folder, fileName);
         try
         {
-            if (File.Exists(path)) return false;
+            if (File.Exists(path))
+            {
+                var kind = FileProbe.KindOf(path);
+                // Left in place like any table found there; the readers pass it over.
+                if (!FileProbe.Readable(kind))
+                    world.Log.Warning($"table file {path} is {FileProbe.Describe(kind)}, not a plain file; the shipped table is not installed over it");
+                return false;
+            }
             Directory.CreateDirectory(folder);
             // Written beside the target and moved into place, so that a crash never leaves half a table behind.
             string temporary = path + ".tmp";

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Holdout.Engine.Core;
+using Holdout.Engine.Platform;
 using Holdout.Engine.Rendering;
 
 namespace Holdout.Game.Shell;
@@ -49,30 +50,98 @@ public static class hanshu
         world.Prefs.SetString("fx", fields[b]);
     }
 
-    /// <summary>The full path of the first file named <paramref name="fileName"/> under the table folder, or null.</summary>
+    /// <summary>How many folder levels below the table folder are searched.</summary>
+    internal const int TableSearchDepth = 8;
+
+    /// <summary>How many folder entries the search looks at before it gives up.</summary>
+    internal const int TableSearchEntries = 10_000;
+
+    /// <summary>
+    /// The full path of the first (ordinal) plain file named <paramref name="fileName"/> under the table folder, or
+    /// null. The search stays inside the data folder and is bounded: links to folders are not followed, a linked file
+    /// counts only when it leads to a file inside the data folder, and at most <see cref="TableSearchDepth"/> levels
+    /// and <see cref="TableSearchEntries"/> entries are looked at. A named pipe or device of that name is logged
+    /// and passed over, since reading it could block.
+    /// </summary>
     internal static string? FindTableFile(World world, string fileName)
     {
         if (world.DataFolder == null || string.IsNullOrEmpty(fileName)) return null;
-        string root = Path.Combine(world.DataFolder, TableFolder);
+        string dataFolder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(world.DataFolder));
+        string root = Path.Combine(dataFolder, TableFolder);
         if (!Directory.Exists(root)) return null;
         try
         {
-            string? first = null;
-            var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, MatchType = MatchType.Simple };
-            // The exact name is compared as well, so that a name with wildcard characters matches only itself;
-            // the ordinal-first path keeps the choice the same on every file system.
-            foreach (var path in Directory.EnumerateFiles(root, fileName, options))
+            for (string? folder = root; folder != null && folder.Length > dataFolder.Length; folder = Path.GetDirectoryName(folder))
             {
-                if (Path.GetFileName(path) != fileName) continue;
-                if (first == null || string.CompareOrdinal(path, first) < 0) first = path;
+                if (new DirectoryInfo(folder).LinkTarget == null) continue;
+                world.Log.Warning($"table folder {root} is not searched: {folder} is a link, and the search stays inside the data folder");
+                return null;
             }
-            return first;
+            return SearchTable(world, dataFolder, root, fileName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             world.Log.Warning($"table folder {root} could not be searched: {e.Message}");
             return null;
         }
+    }
+
+    static string? SearchTable(World world, string dataFolder, string root, string fileName)
+    {
+        var options = new EnumerationOptions { RecurseSubdirectories = false, IgnoreInaccessible = true, AttributesToSkip = 0, MatchType = MatchType.Simple };
+        var folders = new Stack<(DirectoryInfo Folder, int Depth)>();
+        folders.Push((new DirectoryInfo(root), 0));
+        string? first = null;
+        int entries = 0;
+        bool tooDeep = false;
+        while (folders.Count > 0)
+        {
+            var (folder, depth) = folders.Pop();
+            foreach (var entry in folder.EnumerateFileSystemInfos("*", options))
+            {
+                if (++entries > TableSearchEntries)
+                {
+                    world.Log.Warning($"table folder {root}: search stopped after {TableSearchEntries} entries; {fileName} may lie further in");
+                    return first;
+                }
+                bool isLink = entry.LinkTarget != null;
+                if (entry is DirectoryInfo sub)
+                {
+                    // A link could lead anywhere, up to the whole file system or into a loop.
+                    if (isLink) continue;
+                    if (depth < TableSearchDepth) folders.Push((sub, depth + 1));
+                    else tooDeep = true;
+                    continue;
+                }
+                // The exact name is compared, so that a name with wildcard characters matches only itself.
+                if (entry.Name != fileName) continue;
+                string path = entry.FullName;
+                if (isLink && !LeadsInside(entry, dataFolder))
+                {
+                    world.Log.Warning($"table file {path} is passed over: it is a link that leads outside the data folder");
+                    continue;
+                }
+                var kind = FileProbe.KindOf(path);
+                if (!FileProbe.Readable(kind))
+                {
+                    world.Log.Warning($"table file {path} is passed over: it is {FileProbe.Describe(kind)}, not a plain file");
+                    continue;
+                }
+                // The ordinal-first path keeps the choice the same on every file system.
+                if (first == null || string.CompareOrdinal(path, first) < 0) first = path;
+            }
+        }
+        if (tooDeep && first == null)
+            world.Log.Info($"table folder {root}: folders deeper than {TableSearchDepth} levels were not searched");
+        return first;
+    }
+
+    static bool LeadsInside(FileSystemInfo link, string dataFolder)
+    {
+        var target = link.ResolveLinkTarget(returnFinalTarget: true);
+        if (target == null) return false;
+        string full = Path.GetFullPath(target.FullName);
+        return full.StartsWith(dataFolder + Path.DirectorySeparatorChar, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
     }
 
     static string? ReadGb2312(string path, World world)

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Holdout.Engine.Diagnostics;
+using Holdout.Engine.Platform;
+using Holdout.Engine.Storage;
 
 namespace Holdout.Sdks.Deployment;
 
@@ -19,8 +21,9 @@ namespace Holdout.Sdks.Deployment;
 ///   "store": { "host": "…", "applicationId": "…" }
 /// }
 /// </code>
-/// Every value is optional: a file replaces only what it gives. A file that is not a JSON object is ignored as
-/// a whole; a value of the wrong kind or an unknown name is ignored on its own; each is logged.
+/// Every value is optional: a file replaces only what it gives. A file that is not a JSON object (or not a plain
+/// file) is ignored as a whole; a value of the wrong kind, a value or name whose text is not valid UTF-8 or UTF-16,
+/// and an unknown name are ignored on their own; each is logged.
 /// </summary>
 public static class DeploymentSettingsFile
 {
@@ -49,6 +52,12 @@ public static class DeploymentSettingsFile
     /// <summary>The settings with every value the file gives replaced; unchanged when the file cannot be read.</summary>
     public static DeploymentSettings Apply(DeploymentSettings settings, string path, EngineLog log)
     {
+        var kind = FileProbe.KindOf(path);
+        if (!FileProbe.Readable(kind))
+        {
+            log.Error($"deployment settings: {path} is {FileProbe.Describe(kind)}, not a plain file; its values are ignored");
+            return settings;
+        }
         JsonDocument document;
         try { document = JsonDocument.Parse(File.ReadAllBytes(path), Options); }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
@@ -71,10 +80,16 @@ public static class DeploymentSettingsFile
     {
         foreach (var property in obj.EnumerateObject())
         {
-            string name = prefix + property.Name;
+            if (!JsonText.TryGetName(property, out string propertyName))
+            {
+                log.Warning($"deployment settings: {path}: a setting under \"{prefix.TrimEnd('.')}\" has a name that is not valid text; ignored");
+                continue;
+            }
+            string name = prefix + propertyName;
             if (Fields.TryGetValue(name, out var set))
             {
                 if (set(settings, property.Value) is { } changed) settings = changed;
+                else if (HasBadText(property.Value)) log.Warning($"deployment settings: {path}: {name} holds text that is not valid UTF-8 or UTF-16; ignored, it keeps its value");
                 else log.Warning($"deployment settings: {path}: {name} has a value of the wrong kind; ignored");
             }
             else if (property.Value.ValueKind == JsonValueKind.Object && Fields.Keys.Any(k => k.StartsWith(name + ".", StringComparison.Ordinal)))
@@ -84,20 +99,28 @@ public static class DeploymentSettingsFile
         return settings;
     }
 
-    static string? Text(JsonElement v) => v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+    static string? Text(JsonElement v) => JsonText.TryGetString(v, out string? t) ? t : null;
 
     static string[]? Pieces(JsonElement v)
     {
-        if (v.ValueKind == JsonValueKind.String) return [v.GetString()!];
+        if (v.ValueKind == JsonValueKind.String) return Text(v) is { } whole ? [whole] : null;
         if (v.ValueKind != JsonValueKind.Array) return null;
         var pieces = new List<string>();
         foreach (var item in v.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.String) return null;
-            pieces.Add(item.GetString()!);
+            if (Text(item) is not { } piece) return null;
+            pieces.Add(piece);
         }
         return [.. pieces];
     }
+
+    /// <summary>True for a string, or an array holding one, whose text cannot be read.</summary>
+    static bool HasBadText(JsonElement v) => v.ValueKind switch
+    {
+        JsonValueKind.String => Text(v) == null,
+        JsonValueKind.Array => v.EnumerateArray().Any(item => item.ValueKind == JsonValueKind.String && Text(item) == null),
+        _ => false,
+    };
 
     static readonly (string Name, Func<DeploymentSettings, string> Get, Regex Shape, string Described)[] Shapes =
     [

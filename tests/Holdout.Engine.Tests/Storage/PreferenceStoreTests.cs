@@ -1,6 +1,7 @@
 using System.Text;
 using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Storage;
+using Holdout.Tests.Shared;
 
 namespace Holdout.Engine.Tests.Storage;
 
@@ -349,9 +350,44 @@ public sealed class PreferenceStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedContents))]
-    public void Any_damage_to_the_file_falls_back_to_the_backup(string content)
+    public void Any_damage_to_the_file_falls_back_to_the_backup(string content) =>
+        AssertRecoveredFromBackup(Encoding.UTF8.GetBytes(content));
+
+    // Damage below the level of JSON syntax: the parser accepts each of these, and only reading the key or the
+    // text as a .NET string (or a check of our own) finds the fault.
+    public static TheoryData<byte[]> DamagedBytes => new()
     {
-        File.WriteAllText(_path, content);
+        WithRaw("""{"format":1,"int":{"go""", [0xFF], """ld":5}}"""),
+        WithRaw("""{"format":1,"string":{"s":"ab""", [0xC3], "\"}}"),
+        WithRaw("""{"format":1,"string":{"s":"ab""", [0xED, 0xA0, 0x80], "\"}}"),
+        WithRaw("""{"format":1,"int":{"gold":5}}""", [0x80], ""),
+        Encoding.UTF8.GetBytes("""{"format":1,"int":{"\ud800":5}}"""),
+        Encoding.UTF8.GetBytes("""{"format":1,"string":{"s":"\udc00"}}"""),
+        Encoding.UTF8.GetBytes("""{"format":1,"string":{"s":"a\ud83db"}}"""),
+        Encoding.UTF8.GetBytes("""{"format":1,"float":{"\ud800x":"NaN"}}"""),
+        Encoding.UTF8.GetBytes("""{"format":1,"\udfff":{}}"""),
+        WithRaw("""{"format":1,"string":{"s":"a""", [0x00, 0x00], "\"}}"),
+        Encoding.UTF8.GetBytes("""{"format":1,"int":{"gold":1e400}}"""),
+        Encoding.UTF8.GetBytes("""{"format":1,"float":{"x":-1e400}}"""),
+        Encoding.UTF8.GetBytes("""{"format":1,"int":{"gold":""" + new string('9', 5000) + "}}"),
+        Encoding.UTF8.GetBytes("""{"format":1,"int":{"gold":5,"gold":6}}"""),
+        Encoding.UTF8.GetBytes("""{"format":1,"int":{"gold":5},"string":{"gold":"5"}}"""),
+        Encoding.UTF8.GetBytes("""{"format":1,"int":{"gold":5},"int":{"silver":6}}"""),
+        Encoding.UTF8.GetBytes("""{"format":1,"int":{"gold":""" + new string('[', 5000) + new string(']', 5000) + "}}"),
+        Encoding.UTF8.GetBytes("""{"format":1,"string":{"s":""" + new string('[', 70) + new string(']', 70) + "}}"),
+    };
+
+    static byte[] WithRaw(string before, byte[] raw, string after) =>
+        [.. Encoding.UTF8.GetBytes(before), .. raw, .. Encoding.UTF8.GetBytes(after)];
+
+    [Theory]
+    [MemberData(nameof(DamagedBytes))]
+    public void Bad_text_bytes_and_repeated_keys_are_damage_like_any_other(byte[] content) =>
+        AssertRecoveredFromBackup(content);
+
+    void AssertRecoveredFromBackup(byte[] content)
+    {
+        File.WriteAllBytes(_path, content);
         File.WriteAllText(Bak, Saved(7));
 
         var store = Open(out var log);
@@ -360,7 +396,51 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1, store.Count);
         var line = Assert.Single(Complaints(log));
         Assert.Contains($"{_path} is damaged", line.Message);
-        Assert.Equal(content, File.ReadAllText(_path + ".damaged"));
+        Assert.Equal(content, File.ReadAllBytes(_path + ".damaged"));
+    }
+
+    [Fact]
+    public void Keys_whose_saved_names_would_collide_never_make_a_damaged_file()
+    {
+        var store = Open(out var log);
+        store.SetInt("gold", 3);
+        // Both are written with U+FFFD in place of the lone surrogate, which would name one key twice.
+        store.SetInt("k\ud800", 1);
+        store.SetInt("k\udc00", 2);
+        store.EndFrame();
+        store.SetInt("gold", 4);
+        store.EndFrame();
+
+        var reopened = Open(out var reopenLog);
+
+        Assert.Empty(Complaints(reopenLog));
+        Assert.Equal(4, reopened.GetInt("gold"));
+        Assert.Equal(1, reopened.GetInt("k\uFFFD"));
+        // The key left out of the file is still there for this run, and said once, not at every save.
+        Assert.Equal(2, store.GetInt("k\udc00"));
+        var line = Assert.Single(Complaints(log));
+        Assert.Equal(LogLevel.Error, line.Level);
+    }
+
+    [SkippableFact]
+    public void A_named_pipe_in_place_of_the_file_is_set_aside_and_the_backup_read()
+    {
+        Skip.IfNot(SpecialFiles.Supported, "named pipes are made with mkfifo on Linux");
+        SpecialFiles.MakeFifo(_path);
+        File.WriteAllText(Bak, Saved(7));
+
+        PreferenceStore? store = null;
+        EngineLog? log = null;
+        SpecialFiles.FinishesWithin(TimeSpan.FromSeconds(30), () => store = Open(out log));
+
+        Assert.Equal(7, store!.GetInt("gold"));
+        var line = Assert.Single(Complaints(log!));
+        Assert.Contains($"{_path} is damaged (not a plain file but a named pipe)", line.Message);
+        Assert.True(new FileInfo(_path + ".damaged").Exists, "the pipe is kept aside, not deleted");
+
+        // The next save puts a plain file back in its place.
+        store.EndFrame();
+        Assert.Equal(7, Open().GetInt("gold"));
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using System.Text;
 using Holdout.Engine.Diagnostics;
 using Holdout.Sdks.Deployment;
 
@@ -76,6 +77,9 @@ public sealed class DeploymentSettingsTests : IDisposable
     [InlineData("{ \"adMediation\": { \"rewardedAdUnit\": 5, \"mrecAdUnit\": \"00000000000000b4\" } }", "adMediation.rewardedAdUnit has a value of the wrong kind")]
     [InlineData("{ \"adMediation\": { \"rewardedAdUnt\": \"00000000000000b1\", \"mrecAdUnit\": \"00000000000000b4\" } }", "unknown setting adMediation.rewardedAdUnt")]
     [InlineData("{ \"adMediation\": { \"sdkKey\": [\"a\", 2], \"mrecAdUnit\": \"00000000000000b4\" } }", "adMediation.sdkKey has a value of the wrong kind")]
+    [InlineData("{ \"adMediation\": { \"rewardedAdUnit\": \"00\\ud800\", \"mrecAdUnit\": \"00000000000000b4\" } }", "adMediation.rewardedAdUnit holds text that is not valid")]
+    [InlineData("{ \"adMediation\": { \"sdkKey\": [\"a\", \"\\udc00\"], \"mrecAdUnit\": \"00000000000000b4\" } }", "adMediation.sdkKey holds text that is not valid")]
+    [InlineData("{ \"adMediation\": { \"\\ud800rewardedAdUnit\": \"00000000000000b1\", \"mrecAdUnit\": \"00000000000000b4\" } }", "a setting under \"adMediation\" has a name that is not valid text")]
     public void A_bad_value_is_logged_and_skipped_while_the_rest_of_the_file_applies(string text, string logged)
     {
         var settings = DeploymentSettings.Load(Write("shipped.json", Shipped), Write("override.json", text), _log);
@@ -84,6 +88,30 @@ public sealed class DeploymentSettingsTests : IDisposable
         Assert.Equal("abcdefgh", settings.SdkKey);
         Assert.Equal("00000000000000b4", settings.MrecAdUnit);
         Assert.True(_log.Contains(logged));
+    }
+
+    // Text the JSON parser lets through but that is no string: an escaped lone surrogate, or bytes that are not
+    // UTF-8. In either file it costs only that one value.
+    [Theory]
+    [InlineData(false, "\\ud83d")]
+    [InlineData(false, "\xFF")]
+    [InlineData(true, "\\ud83d")]
+    [InlineData(true, "\xFF")]
+    public void Bad_text_in_one_value_of_either_file_leaves_that_value_alone_and_the_rest_applies(bool inShipped, string bad)
+    {
+        byte[] badBytes = bad == "\xFF" ? [0xFF, 0xFE] : Encoding.UTF8.GetBytes(bad);
+        byte[] file = [.. Encoding.UTF8.GetBytes("""{ "attribution": { "appToken": "ab"""), .. badBytes,
+            .. Encoding.UTF8.GetBytes("\", \"eventTokens\": { \"open\": \"tokop2\" } } }")];
+        string shipped = Write("shipped.json", Shipped);
+        string overridden = Write("override.json", "{}");
+        File.WriteAllBytes(inShipped ? shipped : overridden, file);
+
+        var settings = DeploymentSettings.Load(shipped, overridden, _log);
+
+        Assert.Equal(inShipped ? "" : "shippedtoken", settings.AppToken);
+        Assert.Equal("tokop2", settings.OpenEventToken);
+        Assert.True(_log.Contains("attribution.appToken holds text that is not valid"));
+        Assert.Equal(0, _log.ErrorCount);
     }
 
     [Fact]

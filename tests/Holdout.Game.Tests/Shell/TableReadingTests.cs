@@ -97,6 +97,48 @@ public sealed class TableReadingTests : IDisposable
         Assert.Equal("旧值", ReadCell(0, 0));
     }
 
+    // The search stays inside the data folder and within its bounds: a table reached only through a link to a
+    // folder, a link to a file outside, or below the depth limit is not read; a link to a file inside is.
+    [SkippableTheory]
+    [InlineData("folder link", "旧值")]
+    [InlineData("file link outside", "旧值")]
+    [InlineData("file link inside", "外面")]
+    [InlineData("too deep", "旧值")]
+    public void The_table_search_stays_inside_the_data_folder_and_its_bounds(string layout, string expected)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "links are made the Linux way");
+        string outside = Path.Combine(Path.GetTempPath(), "holdout-table-outside-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(outside);
+        try
+        {
+            File.WriteAllBytes(Path.Combine(outside, TableName), Gb2312.GetBytes("外面"));
+            string folder = Path.Combine(_dir, "bibei", "qita");
+            Directory.CreateDirectory(folder);
+            switch (layout)
+            {
+                case "folder link":
+                    Directory.CreateSymbolicLink(Path.Combine(folder, "link"), outside);
+                    break;
+                case "file link outside":
+                    File.CreateSymbolicLink(Path.Combine(folder, TableName), Path.Combine(outside, TableName));
+                    break;
+                case "file link inside":
+                    File.Copy(Path.Combine(outside, TableName), Path.Combine(_dir, "table.txt"));
+                    File.CreateSymbolicLink(Path.Combine(folder, TableName), Path.Combine(_dir, "table.txt"));
+                    break;
+                default:
+                    WriteTable(string.Join('/', Enumerable.Repeat("d", hanshu.TableSearchDepth + 1)), "深处");
+                    break;
+            }
+
+            Assert.Equal(expected, ReadCell(0, 0));
+        }
+        finally
+        {
+            Directory.Delete(outside, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(true, "第二")]
     [InlineData(false, "字写这里")]

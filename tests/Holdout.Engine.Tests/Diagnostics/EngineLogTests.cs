@@ -1,0 +1,85 @@
+using Holdout.Engine.Diagnostics;
+
+namespace Holdout.Engine.Tests.Diagnostics;
+
+public sealed class EngineLogTests : IDisposable
+{
+    const string StoppedNote = "file logging stopped";
+
+    readonly string _folder = Path.Combine(Path.GetTempPath(), "holdout-log-" + Guid.NewGuid().ToString("N"));
+    readonly StringWriter _stderr = new();
+
+    public EngineLogTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    string LogFile => Path.Combine(_folder, EngineLog.FileName);
+
+    EngineLog Open(bool toStandardError = false, Func<string, Stream>? openFile = null, long rotateBytes = EngineLog.RotateBytes) =>
+        new(_folder, toStandardError, _stderr, openFile, rotateBytes);
+
+    static Stream FullDisk(string path) => new FullDiskStream();
+
+    [Fact]
+    public void Lines_reach_the_file_at_flush_and_standard_error_only_when_asked()
+    {
+        using (var log = Open())
+        {
+            log.Info("first");
+            log.Flush();
+            log.Warning("second");
+        }
+
+        Assert.Equal(["first", "second"], File.ReadAllLines(LogFile).Select(l => l[(l.LastIndexOf(' ') + 1)..]));
+        Assert.Equal("", _stderr.ToString());
+    }
+
+    // Where the file fails: at a frame's flush, at the shutdown flush (the disk filled up), at rotation (a
+    // folder took the rotated name), or when opening (a folder took the file's name).
+    [Theory]
+    [InlineData("flush")]
+    [InlineData("shutdown")]
+    [InlineData("rotation")]
+    [InlineData("open")]
+    public void A_failing_log_file_never_throws_and_logging_goes_on_to_standard_error(string where)
+    {
+        Func<string, Stream>? open = where is "flush" or "shutdown" ? FullDisk : null;
+        if (where == "rotation") Directory.CreateDirectory(LogFile + ".1");
+        if (where == "open") Directory.CreateDirectory(LogFile);
+        var log = Open(openFile: open, rotateBytes: where == "rotation" ? 300 : EngineLog.RotateBytes);
+
+        // Enough to pass the rotation size; none of it has been flushed.
+        for (int i = 0; i < 10; i++) log.Info($"before {i}");
+        if (where != "shutdown") log.Flush();
+        if (where == "shutdown") log.Dispose();
+        log.Info("after");
+        log.Error("after, again");
+        log.Flush();
+        log.Dispose();
+
+        Assert.True(log.FileStopped);
+        string stderr = _stderr.ToString();
+        Assert.Single(stderr.Split('\n'), l => l.Contains(StoppedNote));
+        Assert.Contains(LogFile, stderr);
+        // Nothing is lost: whatever the file may have missed is on standard error, and everything is in memory.
+        foreach (string line in new[] { "before 9", "after", "after, again" }) Assert.Contains(line, stderr);
+        Assert.Equal(12, log.Entries.Count);
+        Assert.Equal(1, log.ErrorCount);
+    }
+
+    [Fact]
+    public void Rotation_keeps_the_newest_files_and_starts_a_fresh_one()
+    {
+        using (var log = Open(rotateBytes: 300))
+        {
+            for (int i = 0; i < 40; i++) log.Info($"line {i:00} {new string('x', 40)}");
+        }
+
+        Assert.False(File.Exists(LogFile + ".3"));
+        Assert.True(File.Exists(LogFile + ".2"));
+        // The line that passed the size is the last of the rotated file.
+        Assert.EndsWith($"line 39 {new string('x', 40)}", File.ReadAllText(LogFile + ".1").TrimEnd());
+        Assert.Equal(0, new FileInfo(LogFile).Length);
+        Assert.Equal("", _stderr.ToString());
+    }
+}
