@@ -90,6 +90,19 @@ internal static class MainSceneBuilder
         var other = shared.Child("其他");
         CombatContent.Build(other, launcher);
         if (other.Transform.Find("弹夹") is { } magazine) Zombies.MonsterBulletPool.Build(world, magazine.Object);
+        // Blob shadows under characters for devices without real shadows: the desktop draws none, so the object
+        // only answers the camera's switch.
+        shared.Child("手机投影组件").Inactive();
+        // A second view, off unless a scene switches to it; a pausing panel switches it off and the standard
+        // camera on.
+        shared.Child("2号摄影机").Inactive().With<RenderCamera>(c =>
+        {
+            c.FieldOfView = 60;
+            c.NearClip = 0.1f;
+            c.FarClip = 400;
+            c.CullingMask = Layers.AllMask & ~Layers.Mask(Layers.UI);
+            c.Depth = -1;
+        });
 
         var ads = world.CreateObject("广告管理");
         ads.With<AdMediationManager>().With<AttributionEventManager>();
