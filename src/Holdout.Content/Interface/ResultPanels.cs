@@ -24,9 +24,11 @@ internal static class ResultPanels
         var reward = Label(panel, "奖励数值", VictoryReward.ToString(), -0.3f, 0.85f, 0.45f, Accent, TextAnchor.MiddleLeft);
         Label(panel, "金币", "COINS", 1.1f, 0.85f, 0.3f, Text, TextAnchor.MiddleLeft);
 
-        Configure(Button(panel, "胜利领取按钮", "CLAIM", -2.6f, -1.4f, 2.3f, 0.9f, 3), panel, reward, click);
+        // The buttons that go on with the game (claim, next level, restart) may show an interstitial on the way; the
+        // ones that ask for a rewarded ad (double, revive) do not.
+        Configure(Button(panel, "胜利领取按钮", "CLAIM", -2.6f, -1.4f, 2.3f, 0.9f, 3), panel, reward, click).开启插屏广告 = true;
         Configure(Button(panel, "胜利双倍按钮", "DOUBLE  x2", 0, -1.4f, 2.3f, 0.9f, 3, ButtonAccent), panel, reward, click);
-        Configure(Button(panel, "胜利继续按钮", "NEXT LEVEL", 2.6f, -1.4f, 2.3f, 0.9f, 3), panel, reward, click);
+        Configure(Button(panel, "胜利继续按钮", "NEXT LEVEL", 2.6f, -1.4f, 2.3f, 0.9f, 3), panel, reward, click).开启插屏广告 = true;
         Label(panel, "双倍说明", "WATCH A VIDEO FOR DOUBLE COINS", 0, -2.3f, 0.22f, new Color(0.8f, 0.8f, 0.75f));
         return panel;
     }
@@ -38,7 +40,7 @@ internal static class ResultPanels
         Label(panel, "标题", "DEFEAT", 0, 1.95f, 0.9f, new Color(1f, 0.3f, 0.22f));
         Label(panel, "说明", "THE LINE HAS FALLEN", 0, 0.85f, 0.34f, Text);
         var restart = Button(panel, "重开按钮", "RESTART", -1.7f, -1.2f, 2.8f, 0.95f, 3);
-        Configure(restart, panel, null, click);
+        Configure(restart, panel, null, click).开启插屏广告 = true;
         restart.奖励数值 = 0;
         var revive = Button(panel, "复活按钮", "REVIVE", 1.7f, -1.2f, 2.8f, 0.95f, 3, ButtonAccent);
         Configure(revive, panel, null, click);
@@ -48,12 +50,13 @@ internal static class ResultPanels
         return panel;
     }
 
-    static void Configure(dianjidonghua button, SceneObject panel, SceneObject? rewardLabel, AudioClip click)
+    static dianjidonghua Configure(dianjidonghua button, SceneObject panel, SceneObject? rewardLabel, AudioClip click)
     {
         button.结算界面 = panel;
         button.奖励类型 = "金币";
         button.奖励数值 = VictoryReward;
         button.文本显示 = rewardLabel;
         button.Object.With<AudioSource>(a => a.Clip = click);
+        return button;
     }
 }

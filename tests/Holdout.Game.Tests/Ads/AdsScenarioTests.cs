@@ -19,6 +19,7 @@ public sealed class AdsScenarioTests
     const string Failure = Ui + "失败结算界面";
     const string Revive = Failure + "/复活按钮";
     const string RewardedPanel = Ui + "激励广告面板";
+    const string InterstitialPanel = Ui + "插屏广告面板";
 
     static GameRun Launch(string policy)
     {
@@ -143,5 +144,43 @@ public sealed class AdsScenarioTests
             $"{(revived ? "ad" : "noad")}: id=激励, type=1",
         ], RecordedEvents(run));
         Assert.Equal(0, run.World.Log.ErrorCount);
+    }
+    [Theory]
+    [InlineData("胜利结算界面/胜利领取按钮", "N", 2)]
+    [InlineData("胜利结算界面/胜利继续按钮", "N", 2)]
+    [InlineData("失败结算界面/重开按钮", "M", 1)]
+    public void A_result_button_that_goes_on_shows_an_interstitial_on_the_levels_and_after_the_time_it_is_due(string button, string key, int level)
+    {
+        using var run = new GameRun(arguments: ["--ads", "watch"]);
+        run.RunTo(90);
+        run.World.Prefs.SetInt("插屏广告间隔", 1); // every level, so that a lost level 1 qualifies as well
+        run.Tap(Start);
+        run.RunTo(1600); // more than the 20 s of game time the buttons wait between two interstitials
+        run.Key(Enum.Parse<Key>(key));
+        run.RunFor(70);
+
+        run.Tap(Ui + button);
+        run.RunFor(300);
+
+        Assert.Equal(level, run.World.Prefs.GetInt("游戏关卡"));
+        Assert.Contains(RecordedEvents(run), e => e.StartsWith("ad:", StringComparison.Ordinal) && e.EndsWith("type=0", StringComparison.Ordinal));
+        Assert.Equal(0, run.World.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void The_interstitial_waits_its_interval_of_levels()
+    {
+        using var run = new GameRun(arguments: ["--ads", "watch"]);
+        run.RunTo(90);
+        run.Tap(Start);
+        run.RunTo(1600);
+        run.Key(Key.N);
+        run.RunFor(70);
+        run.Object("FPS玩家/场景主控制").GetComponent<chushihua>()!.游戏关卡 = 2; // a victory makes it 3: no multiple of 2
+        run.Tap(Ui + "胜利结算界面/胜利领取按钮");
+        run.RunFor(120);
+
+        Assert.DoesNotContain(RecordedEvents(run), e => e.EndsWith("type=0", StringComparison.Ordinal));
+        Assert.False(run.Object(InterstitialPanel).ActiveSelf);
     }
 }
