@@ -50,7 +50,6 @@ public sealed class SoakRun
             if (_level > 1) WriteSave(data, _seed, _level);
             using var session = Start(data, _seed, "--autoplay");
             var world = session.World;
-            StartLevel = HighestLevel = world.Prefs.GetInt("游戏关卡");
             int emptyBattle = 0, idle = 0;
             string last = "";
             for (int frame = 0; frame < _frames; frame++)
@@ -58,6 +57,8 @@ public sealed class SoakRun
                 session.Tick(ProgramOptions.HeadlessFrameTime);
                 FramesRun++;
                 int level = world.Prefs.GetInt("游戏关卡");
+                // The first frame creates or reads the save.
+                if (frame == 0) StartLevel = HighestLevel = level;
                 if (level > HighestLevel) { Wins += level - HighestLevel; HighestLevel = level; }
                 if (Stuck) continue;
 

@@ -54,7 +54,7 @@ public sealed class GameWindow : IDisposable
         _settingsPath = Path.Combine(_dataFolder, WindowSettings.FileName);
         _unattended = options.FrameLimit.HasValue || options.Script != null;
 
-        var saved = WindowSettings.Load(_settingsPath);
+        var saved = WindowSettings.Load(_settingsPath, session.World.Log);
         _windowed = (saved with { Width = options.Width ?? saved.Width, Height = options.Height ?? saved.Height }).Clamped();
         bool fullscreen = options.Fullscreen || (saved.Fullscreen && options.Width == null && options.Height == null);
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Platform;
 
 namespace Holdout.Desktop.Windowing;
@@ -21,13 +22,24 @@ internal sealed record WindowSettings(int Width, int Height, bool Fullscreen)
 
     public static readonly WindowSettings Default = new(1280, 720, false);
 
-    public static WindowSettings Load(string path)
+    /// <summary>The saved size and mode; the defaults when there is none, and with a line in the log when the file
+    /// cannot be used.</summary>
+    public static WindowSettings Load(string path, EngineLog log)
     {
         try
         {
-            if (!File.Exists(path) || !FileProbe.Readable(FileProbe.KindOf(path))) return Default;
-            var node = JsonNode.Parse(File.ReadAllText(path)) as JsonObject;
-            if (node == null) return Default;
+            var kind = FileProbe.KindOf(path);
+            if (kind == FileKind.Missing) return Default;
+            if (!FileProbe.Readable(kind))
+            {
+                log.Warning($"window settings: {path} is {FileProbe.Describe(kind)}, not a file; the default window is used");
+                return Default;
+            }
+            if (JsonNode.Parse(File.ReadAllText(path)) is not JsonObject node)
+            {
+                log.Warning($"window settings: {path} holds no settings object; the default window is used");
+                return Default;
+            }
             int w = node["width"]?.GetValue<int>() ?? Default.Width;
             int h = node["height"]?.GetValue<int>() ?? Default.Height;
             bool full = node["fullscreen"]?.GetValue<bool>() ?? false;
@@ -35,6 +47,7 @@ internal sealed record WindowSettings(int Width, int Height, bool Fullscreen)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or FormatException)
         {
+            log.Warning($"window settings: {path} could not be read ({e.Message}); the default window is used");
             return Default;
         }
     }

@@ -183,8 +183,24 @@ public sealed class DamagedDataTests : IDisposable
         SpecialFiles.MakeFifo(path);
 
         WindowSettings? settings = null;
-        SpecialFiles.FinishesWithin(TimeSpan.FromSeconds(30), () => settings = WindowSettings.Load(path));
+        var log = new Holdout.Engine.Diagnostics.EngineLog();
+        SpecialFiles.FinishesWithin(TimeSpan.FromSeconds(30), () => settings = WindowSettings.Load(path, log));
 
         Assert.Equal(WindowSettings.Default, settings);
+        Assert.Contains(log.Entries, e => e.Message.Contains("the default window is used", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("{\"width\": \"wide\"}")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"width\": 800")]
+    public void A_damaged_window_file_gives_the_default_window_with_a_log_line(string text)
+    {
+        string path = Path.Combine(_dir, WindowSettings.FileName);
+        File.WriteAllText(path, text);
+        var log = new Holdout.Engine.Diagnostics.EngineLog();
+
+        Assert.Equal(WindowSettings.Default, WindowSettings.Load(path, log));
+        Assert.Contains(log.Entries, e => e.Level == Holdout.Engine.Diagnostics.LogLevel.Warning && e.Message.Contains(path, StringComparison.Ordinal));
     }
 }
