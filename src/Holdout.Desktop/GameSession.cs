@@ -25,14 +25,14 @@ public sealed class GameSession : IDisposable
         Directory.CreateDirectory(data);
         World = new World(new WorldOptions { Seed = options.Seed, DataFolder = data, LogToStandardError = true });
         GameContent.Register(World);
-        AdMediationSdk.Of(World).Policy = options.Ads ?? (options.Headless ? AdShowPolicy.Watch : AdShowPolicy.Interactive);
+        World.Services.Get<AdMediationSdk>().Policy = options.Ads ?? (options.Headless ? AdShowPolicy.Watch : AdShowPolicy.Interactive);
         int start = GameContent.MainScene;
         if (options.Scene != null)
         {
             start = GameContent.FindScene(World, options.Scene);
             if (start < 0) throw new ArgumentException($"--scene: no scene named {options.Scene}");
         }
-        var picker = CameraPicker.Of(World);
+        var picker = World.Services.Get<CameraPicker>();
         World.Input.Picker = picker;
         World.Input.Source = input;
         if (options.Autoplay) World.Input.Source = Bot = new AutoplayBot(World);

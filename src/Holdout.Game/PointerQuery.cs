@@ -9,9 +9,9 @@ namespace Holdout.Game;
 public static class PointerQuery
 {
     /// <summary>The object whose collider the pointer ray hits first, or null (no camera, nothing hit).</summary>
-    public static SceneObject? FirstHit(World world) => CameraPicker.Of(world).Pick(world.Input.PointerPosition);
+    public static SceneObject? FirstHit(World world) => world.Services.Get<CameraPicker>().Pick(world.Input.PointerPosition);
 
     /// <summary>True when the pointer ray hits this collider, whatever stands in front of it.</summary>
     public static bool Hits(World world, Collider collider, float maxDistance = float.PositiveInfinity) =>
-        CameraPicker.Of(world).Hits(collider, world.Input.PointerPosition, maxDistance);
+        world.Services.Get<CameraPicker>().Hits(collider, world.Input.PointerPosition, maxDistance);
 }

@@ -133,7 +133,7 @@ public sealed class GameWindow : IDisposable
         double now = _clock.Elapsed.TotalSeconds;
         _overlay.Count(now - _lastFrameAt);
         _lastFrameAt = now;
-        var ad = Holdout.Sdks.AdMediation.AdMediationSdk.Of(world).Overlay;
+        var ad = world.Services.Get<Holdout.Sdks.AdMediation.AdMediationSdk>().Overlay;
         _adView.HandleInput(ad);
         _input.ButtonsBlocked = ad.IsShowing;
         float? seconds = _timer.Next(now, paused || !tick);

@@ -10,8 +10,12 @@ namespace Holdout.Engine.Audio;
 /// sound device; without one the state is kept and nothing is heard. The last <see cref="EventCapacity"/> events
 /// are kept; a reader that falls further behind misses the oldest.
 /// </summary>
-public sealed class AudioSystem : WorldSystem
+public sealed class AudioSystem : WorldSystem, IWorldService<AudioSystem>
 {
+    static AudioSystem IWorldService<AudioSystem>.Create(World world) => new(world);
+
+    public override FrameSlot Slot => FrameSlot.Audio;
+
     public const int EventCapacity = 256;
 
     readonly OrderedComponentList<AudioSource> _sources = new();

@@ -14,12 +14,14 @@ namespace Holdout.Engine.Core;
 /// <summary>
 /// One running game: its scenes and objects, clock, delayed calls, routines, services, input, preference store,
 /// log and random source. Nothing is global, so any number of worlds can run side by side.
-/// <see cref="Tick"/> runs one frame, always in this order:
+/// <see cref="Tick"/> runs one frame, always in this order (the systems at their <see cref="FrameSlot"/>, whichever
+/// was used first):
 /// 1. input (edges, axes, pointer; tap and drag delivery);
-/// 2. clock;
-/// 3. fixed physics steps of game time, with their callbacks (none while the time scale or step is 0);
+/// 2. clock; then outside events (<see cref="FrameSlot.Events"/>: downloads, SDKs);
+/// 3. fixed physics steps of game time, with their callbacks (none while the time scale or step is 0); then
+///    navigation (<see cref="FrameSlot.Navigation"/>);
 /// 4. pending start callbacks, then each-frame callbacks;
-/// 5. due delayed calls, then waiting routines, then the systems' frame work (tweens);
+/// 5. due delayed calls, then waiting routines; then tweens, particles and audio, in that order;
 /// 6. after-frame callbacks; destruction of what was marked; scene loads and unloads; systems' end of frame;
 ///    the preference store and the log write what changed.
 /// </summary>
@@ -30,7 +32,6 @@ public sealed class World : IDisposable
 
     [ThreadStatic] static World? _current;
 
-    readonly List<WorldSystem> _systems = [];
     double _fixedAccumulator;
     int _nextInstanceId;
     int _constructionDepth;
@@ -58,6 +59,7 @@ public sealed class World : IDisposable
         Scheduler = new Scheduler(this);
         Routines = new RoutineRunner(this);
         Scenes = new SceneManager(this);
+        Services = new ServiceRegistry(this);
     }
 
     /// <summary>The world whose frame is running on this thread, for the few class-wide members that need one.</summary>
@@ -77,24 +79,29 @@ public sealed class World : IDisposable
 
     public SceneManager Scenes { get; }
 
+    /// <summary>The world's services and systems: the one place they are found.</summary>
+    public ServiceRegistry Services { get; }
+
+    // The engine's own services, reached often enough to keep at hand; each is made through the registry.
+
     /// <summary>Rigid bodies, colliders, contacts, triggers and queries; created on first use.</summary>
-    public PhysicsWorld Physics => _physics ??= AddSystem(new PhysicsWorld(this));
+    public PhysicsWorld Physics => _physics ??= Services.Get<PhysicsWorld>();
 
     /// <summary>The walkable grid, paths and steering of navigation agents; created on first use.</summary>
-    public NavigationSystem Navigation => _navigation ??= AddSystem(new NavigationSystem(this));
+    public NavigationSystem Navigation => _navigation ??= Services.Get<NavigationSystem>();
 
     /// <summary>Property tweens on game or real time; created on first use.</summary>
-    public TweenSystem Tweens => _tweens ??= AddSystem(new TweenSystem(this));
+    public TweenSystem Tweens => _tweens ??= Services.Get<TweenSystem>();
 
     /// <summary>Downloads, network reachability, URL opening and application info; created on first use.</summary>
-    public PlatformSystem Platform => _platform ??= AddSystem(new PlatformSystem(this));
+    public PlatformSystem Platform => _platform ??= Services.Get<PlatformSystem>();
 
     /// <summary>Cameras, renderers, lights, labels, particle effects and the screen, render and quality settings the
     /// backend draws from; created on first use.</summary>
-    public RenderSystem Rendering => _rendering ??= AddSystem(new RenderSystem(this));
+    public RenderSystem Rendering => _rendering ??= Services.Get<RenderSystem>();
 
     /// <summary>Audio sources, the listener and the events the backend plays from; created on first use.</summary>
-    public AudioSystem Audio => _audio ??= AddSystem(new AudioSystem(this));
+    public AudioSystem Audio => _audio ??= Services.Get<AudioSystem>();
 
     /// <summary>True once something used physics, so worlds without bodies pay nothing for it.</summary>
     public bool HasPhysics => _physics != null;
@@ -114,21 +121,6 @@ public sealed class World : IDisposable
 
     public bool HasQuit => _quit;
 
-    readonly Dictionary<Type, object> _singletons = [];
-
-    /// <summary>
-    /// The one instance of a class-wide manager in this world (the ad and analytics gateways), or null.
-    /// Class-wide members read it through <see cref="Current"/>, so parallel worlds never share one.
-    /// </summary>
-    public T? GetSingleton<T>() where T : class => _singletons.TryGetValue(typeof(T), out var o) ? (T)o : null;
-
-    /// <summary>Registers (or with null, clears) the one instance of a class-wide manager.</summary>
-    public void SetSingleton<T>(T? instance) where T : class
-    {
-        if (instance == null) _singletons.Remove(typeof(T));
-        else _singletons[typeof(T)] = instance;
-    }
-
     /// <summary>Makes this world <see cref="Current"/> on this thread until the scope ends (tests and tools
     /// calling component code outside a frame).</summary>
     public IDisposable MakeCurrent() => new CurrentScope(this);
@@ -146,22 +138,6 @@ public sealed class World : IDisposable
         public void Dispose() => _current = _previous;
     }
 
-    /// <summary>Adds a service; it is ticked from the next frame on.</summary>
-    public T AddSystem<T>(T system) where T : WorldSystem
-    {
-        if (system.World != this) throw new ArgumentException("the system belongs to another world");
-        _systems.Add(system);
-        return system;
-    }
-
-    /// <summary>The first system of type T, else null.</summary>
-    public T? GetSystem<T>() where T : WorldSystem
-    {
-        foreach (var s in _systems)
-            if (s is T t) return t;
-        return null;
-    }
-
     /// <summary>Runs one frame that took <paramref name="realSeconds"/> of real time.</summary>
     public void Tick(float realSeconds)
     {
@@ -173,16 +149,20 @@ public sealed class World : IDisposable
             Input.BeginFrame(Clock.FrameCount + 1, MathF.Min(Math.Max(realSeconds, 0), Clock.MaximumFrameTime));
             DeliverPointer();
             Clock.Advance(realSeconds);
+            Services.RunSlot(FrameSlot.Events);
             RunFixedSteps();
+            Services.RunSlot(FrameSlot.Navigation);
             Lifecycle.RunStarts();
             Lifecycle.RunFrame();
             Scheduler.RunDue();
             Routines.RunAll();
-            RunSystems(SystemStep.Frame, 0);
+            Services.RunSlot(FrameSlot.Tweens);
+            Services.RunSlot(FrameSlot.Particles);
+            Services.RunSlot(FrameSlot.Audio);
             Lifecycle.RunAfterFrame();
             Lifecycle.ProcessDestruction();
             Scenes.ProcessPending();
-            RunSystems(SystemStep.EndFrame, 0);
+            Services.RunEndFrame();
             Prefs.EndFrame();
             Log.Flush();
         }
@@ -195,7 +175,7 @@ public sealed class World : IDisposable
     void RunFixedSteps()
     {
         float step = Clock.FixedStep;
-        if (step <= 0 || Clock.TimeScale <= 0 || _systems.Count == 0)
+        if (step <= 0 || Clock.TimeScale <= 0 || !Services.HasFixedWork)
         {
             _fixedAccumulator = 0;
             return;
@@ -213,7 +193,7 @@ public sealed class World : IDisposable
             _fixedAccumulator -= step;
             steps++;
             Clock.BeginFixedStep(step);
-            try { RunSystems(SystemStep.Fixed, step); }
+            try { Services.RunFixedStep(step); }
             finally { Clock.EndFixedStep(); }
         }
     }
@@ -248,27 +228,6 @@ public sealed class World : IDisposable
             if (!c.Active) continue;
             try { callback(c); }
             catch (Exception e) { ReportFailure(c, what, e); }
-        }
-    }
-
-    enum SystemStep { Fixed, Frame, EndFrame, Quit }
-
-    void RunSystems(SystemStep step, float fixedStep)
-    {
-        for (int i = 0; i < _systems.Count; i++)
-        {
-            var s = _systems[i];
-            try
-            {
-                switch (step)
-                {
-                    case SystemStep.Fixed: s.FixedStep(fixedStep); break;
-                    case SystemStep.Frame: s.Frame(); break;
-                    case SystemStep.EndFrame: s.EndFrame(); break;
-                    default: s.Quit(); break;
-                }
-            }
-            catch (Exception e) { Log.Exception($"{s.GetType().Name} {step}", e); }
         }
     }
 
@@ -458,7 +417,7 @@ public sealed class World : IDisposable
         try
         {
             Lifecycle.RunQuit();
-            RunSystems(SystemStep.Quit, 0);
+            Services.RunQuit();
             Prefs.Flush();
             Log.Flush();
         }

@@ -1,8 +1,8 @@
 namespace Holdout.Engine.Core;
 
 /// <summary>
-/// A service owned by a world and ticked at its step of the frame (physics, tweens, navigation, audio).
-/// Systems run in the order they were added within each step.
+/// A service owned by a world and ticked at its declared <see cref="Slot"/> of the frame (physics, navigation,
+/// tweens, particles, audio, outside events). Made through the world's <see cref="ServiceRegistry"/>.
 /// </summary>
 public abstract class WorldSystem
 {
@@ -10,13 +10,19 @@ public abstract class WorldSystem
 
     public World World { get; }
 
-    /// <summary>One physics step of <paramref name="step"/> seconds of game time, callbacks included.</summary>
+    /// <summary>Where in the frame <see cref="Frame"/> runs; a <see cref="FrameSlot.Physics"/> system gets the fixed
+    /// steps instead.</summary>
+    public abstract FrameSlot Slot { get; }
+
+    /// <summary>One physics step of <paramref name="step"/> seconds of game time, callbacks included (the
+    /// <see cref="FrameSlot.Physics"/> slot only).</summary>
     protected internal virtual void FixedStep(float step) { }
 
-    /// <summary>After the each-frame callbacks, the delayed calls and the routines (tweens run here).</summary>
+    /// <summary>This system's frame work, at its <see cref="Slot"/>.</summary>
     protected internal virtual void Frame() { }
 
-    /// <summary>After the after-frame callbacks and destruction, before the frame is drawn.</summary>
+    /// <summary>After the after-frame callbacks, destruction and scene changes, before the frame is drawn; systems
+    /// in slot order.</summary>
     protected internal virtual void EndFrame() { }
 
     /// <summary>The world quits.</summary>

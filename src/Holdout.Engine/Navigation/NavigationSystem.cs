@@ -57,8 +57,12 @@ namespace Holdout.Engine.Navigation;
 /// Nothing here allocates once the level is built and the buffers have grown to its needs.
 /// </para>
 /// </summary>
-public sealed partial class NavigationSystem : WorldSystem
+public sealed partial class NavigationSystem : WorldSystem, IWorldService<NavigationSystem>
 {
+    static NavigationSystem IWorldService<NavigationSystem>.Create(World world) => new(world);
+
+    public override FrameSlot Slot => FrameSlot.Navigation;
+
     /// <summary>How far (in cells) an agent off the walkable cells looks for one to start from.</summary>
     const int SnapRings = 24;
 

@@ -47,8 +47,12 @@ namespace Holdout.Engine.Physics;
 /// The world creates it on first use (<see cref="World.Physics"/>); components find it themselves.
 /// </para>
 /// </summary>
-public sealed partial class PhysicsWorld : WorldSystem
+public sealed partial class PhysicsWorld : WorldSystem, IWorldService<PhysicsWorld>
 {
+    static PhysicsWorld IWorldService<PhysicsWorld>.Create(World world) => new(world);
+
+    public override FrameSlot Slot => FrameSlot.Physics;
+
     /// <summary>Smallest edge, radius or length of a shape, in metres; smaller sizes are raised to it.</summary>
     public const float MinimumExtent = 1e-4f;
 

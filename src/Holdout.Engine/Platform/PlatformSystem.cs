@@ -8,8 +8,12 @@ namespace Holdout.Engine.Platform;
 /// main thread and runs their callbacks; the reachability answer is asked afresh once per frame at most. Quitting
 /// the world cancels the downloads still running.
 /// </summary>
-public sealed class PlatformSystem : WorldSystem
+public sealed class PlatformSystem : WorldSystem, IWorldService<PlatformSystem>
 {
+    static PlatformSystem IWorldService<PlatformSystem>.Create(World world) => new(world);
+
+    public override FrameSlot Slot => FrameSlot.Events;
+
     public PlatformSystem(World world) : base(world)
     {
         Downloads = new TextDownloader(world.Log);

@@ -10,7 +10,7 @@ namespace Holdout.Engine.Rendering;
 /// last (highest depth, so the interface camera) first, casting only against the layers that camera draws.
 /// The first camera whose ray hits something decides.
 /// </summary>
-public sealed class CameraPicker : IPointerPicker
+public sealed class CameraPicker : IPointerPicker, IWorldService<CameraPicker>
 {
     readonly World _world;
     readonly List<Camera> _order = [];
@@ -51,13 +51,7 @@ public sealed class CameraPicker : IPointerPicker
         return false;
     }
 
-    /// <summary>The world's picker, made on first use.</summary>
-    public static CameraPicker Of(World world)
-    {
-        var picker = world.GetSingleton<CameraPicker>();
-        if (picker == null) world.SetSingleton(picker = new CameraPicker(world));
-        return picker;
-    }
+    static CameraPicker IWorldService<CameraPicker>.Create(World world) => new(world);
 
     /// <summary>Where an object appears on screen (pixels from the bottom left), through the last-drawn camera
     /// that draws its layer and has it in front; null when no camera shows it.</summary>

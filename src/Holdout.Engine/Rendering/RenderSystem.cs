@@ -15,8 +15,12 @@ namespace Holdout.Engine.Rendering;
 ///   volume and culling layers as they stand then. Those flags hold until the next frame's end.
 /// Nothing here touches a graphics device, and the passes allocate nothing.
 /// </summary>
-public sealed class RenderSystem : WorldSystem
+public sealed class RenderSystem : WorldSystem, IWorldService<RenderSystem>
 {
+    static RenderSystem IWorldService<RenderSystem>.Create(World world) => new(world);
+
+    public override FrameSlot Slot => FrameSlot.Particles;
+
     readonly OrderedComponentList<Camera> _cameras = new();
     readonly OrderedComponentList<MeshRenderer> _renderers = new();
     readonly OrderedComponentList<SkinnedMeshRenderer> _skinned = new();

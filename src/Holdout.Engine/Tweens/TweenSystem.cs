@@ -10,8 +10,12 @@ namespace Holdout.Engine.Tweens;
 /// Transform tweens are made through <see cref="TweenExtensions"/>; anything else through the getter/setter
 /// forms of <c>To</c>. Tween objects are pooled, so a warm system allocates nothing to start or run tweens.
 /// </summary>
-public sealed class TweenSystem : WorldSystem
+public sealed class TweenSystem : WorldSystem, IWorldService<TweenSystem>
 {
+    static TweenSystem IWorldService<TweenSystem>.Create(World world) => new(world);
+
+    public override FrameSlot Slot => FrameSlot.Tweens;
+
     // Ended tweens stay in the list, inactive, until the frame compacts it, so the list never shrinks while
     // anything iterates over it and a tween object is never reused in the frame it ended.
     readonly List<Tween> _tweens = new(64);

@@ -32,18 +32,18 @@ public sealed class AdMediationManager : Behaviour
     AdMediationSdk? _sdk;
 
     /// <summary>The manager of the world whose frame is running (or made current); null when there is none.</summary>
-    public static AdMediationManager Instance => World.Current?.GetSingleton<AdMediationManager>()!;
+    public static AdMediationManager Instance => World.Current?.Services.Find<AdMediationManager>()!;
 
     /// <summary>The SDK key, joined from the pieces it is stored in.</summary>
     string SdkKey => string.Concat(_sdkKeyPieces);
 
-    AdMediationSdk Sdk => _sdk ??= AdMediationSdk.Of(World);
+    AdMediationSdk Sdk => _sdk ??= World.Services.Get<AdMediationSdk>();
 
     protected override void OnCreate()
     {
-        World.SetSingleton(this);
+        World.Services.Set(this);
         Scenes.KeepAcrossLoads(Object);
-        var settings = DeploymentSettings.Of(World);
+        var settings = World.Services.Get<DeploymentSettings>();
         RVKey = settings.RewardedAdUnit;
         IVKey = settings.InterstitialAdUnit;
         BannerKey = settings.BannerAdUnit;
@@ -55,7 +55,7 @@ public sealed class AdMediationManager : Behaviour
     protected override void OnDestruction()
     {
         Unsubscribe();
-        if (World.GetSingleton<AdMediationManager>() == this) World.SetSingleton<AdMediationManager>(null);
+        if (World.Services.Find<AdMediationManager>() == this) World.Services.Set<AdMediationManager>(null);
     }
 
     // ---- set-up ----------------------------------------------------------------------------------------------
@@ -276,7 +276,7 @@ public sealed class AdMediationManager : Behaviour
 
     void Report(bool hasAD, AdsType type)
     {
-        var analytics = World.GetSingleton<AttributionEventManager>();
+        var analytics = World.Services.Find<AttributionEventManager>();
         if (analytics == null)
         {
             Log.Warning($"AdMediationManager: no AttributionEventManager in this world; the {(hasAD ? "ad" : "no-ad")} report for \"{adDesc}\" is not sent");

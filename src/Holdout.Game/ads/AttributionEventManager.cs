@@ -37,7 +37,7 @@ public sealed class AttributionEventManager : Behaviour
     AttributionSdk? _sdk;
 
     /// <summary>The manager of the world whose frame is running (or made current); null when there is none.</summary>
-    public static AttributionEventManager Instance => World.Current?.GetSingleton<AttributionEventManager>()!;
+    public static AttributionEventManager Instance => World.Current?.Services.Find<AttributionEventManager>()!;
 
     /// <summary>
     /// The wall clock that times levels. Defaults to a <see cref="TimeProvider"/> registered as the world's
@@ -45,18 +45,18 @@ public sealed class AttributionEventManager : Behaviour
     /// </summary>
     public TimeProvider WallClock
     {
-        get => _wallClock ??= (IsAttached ? World.GetSingleton<TimeProvider>() : null) ?? TimeProvider.System;
+        get => _wallClock ??= (IsAttached ? World.Services.Find<TimeProvider>() : null) ?? TimeProvider.System;
         set => _wallClock = value;
     }
 
-    AttributionSdk Sdk => _sdk ??= AttributionSdk.Of(World);
+    AttributionSdk Sdk => _sdk ??= World.Services.Get<AttributionSdk>();
 
     protected override void OnCreate()
     {
         StartTime = WallClock.GetLocalNow();
-        World.SetSingleton(this);
+        World.Services.Set(this);
         Scenes.KeepAcrossLoads(Object);
-        var settings = DeploymentSettings.Of(World);
+        var settings = World.Services.Get<DeploymentSettings>();
         appToken = settings.AppToken;
         ad = settings.AdEventToken;
         noad = settings.NoAdEventToken;
@@ -76,7 +76,7 @@ public sealed class AttributionEventManager : Behaviour
 
     protected override void OnDestruction()
     {
-        if (World.GetSingleton<AttributionEventManager>() == this) World.SetSingleton<AttributionEventManager>(null);
+        if (World.Services.Find<AttributionEventManager>() == this) World.Services.Set<AttributionEventManager>(null);
     }
 
     /// <summary>Sends one event with the token; each pair, in order, becomes one callback parameter.</summary>

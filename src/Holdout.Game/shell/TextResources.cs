@@ -7,7 +7,7 @@ namespace Holdout.Game.Shell;
 /// The spreadsheet text resources of one world, registered by name by the content and read by
 /// <see cref="hanshu.dubiao(World, string, int, int)"/>. Each text is parsed once, on first read, as comma-separated rows.
 /// </summary>
-public sealed class TextResources
+public sealed class TextResources : IWorldService<TextResources>
 {
     readonly World _world;
     readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
@@ -15,17 +15,7 @@ public sealed class TextResources
 
     TextResources(World world) => _world = world;
 
-    /// <summary>The registry of <paramref name="world"/>, made on first use.</summary>
-    public static TextResources Of(World world)
-    {
-        var registry = world.GetSingleton<TextResources>();
-        if (registry == null)
-        {
-            registry = new TextResources(world);
-            world.SetSingleton(registry);
-        }
-        return registry;
-    }
+    static TextResources IWorldService<TextResources>.Create(World world) => new(world);
 
     /// <summary>Adds or replaces the resource named <paramref name="name"/>.</summary>
     public void Register(string name, string text)

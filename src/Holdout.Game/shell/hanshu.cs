@@ -184,7 +184,7 @@ public static class hanshu
     /// <inheritdoc cref="dubiao(string, int, int)"/>
     public static string dubiao(World world, string m, int h, int s)
     {
-        var rows = TextResources.Of(world).Rows(m);
+        var rows = world.Services.Get<TextResources>().Rows(m);
         if (rows == null)
         {
             world.Log.Warning($"text resource '{m}' not found");

@@ -13,8 +13,12 @@ namespace Holdout.Sdks.AdMediation;
 /// What happens is set by <see cref="Policy"/>, <see cref="FillRate"/> and the injected failures; a full-window ad
 /// on screen is described by <see cref="Overlay"/> for the window to draw.
 /// </summary>
-public sealed class AdMediationSdk : WorldSystem
+public sealed class AdMediationSdk : WorldSystem, IWorldService<AdMediationSdk>
 {
+    static AdMediationSdk IWorldService<AdMediationSdk>.Create(World world) => new(world);
+
+    public override FrameSlot Slot => FrameSlot.Events;
+
     readonly record struct PendingLoad(string AdUnitId, AdFormat Format, double Due);
 
     readonly List<PendingLoad> _loads = [];
@@ -37,7 +41,6 @@ public sealed class AdMediationSdk : WorldSystem
     }
 
     /// <summary>The SDK of this world, created on first use.</summary>
-    public static AdMediationSdk Of(World world) => world.GetSystem<AdMediationSdk>() ?? world.AddSystem(new AdMediationSdk(world));
 
     // ---- configuration (development and tests) -------------------------------------------------------------
 

@@ -16,8 +16,12 @@ namespace Holdout.Sdks.Attribution;
 /// Each start adds one line <c>{"start":"production","appToken":"&lt;masked&gt;"}</c>. Without a data folder, or
 /// after the file could not be written, events are kept in memory only (<see cref="Records"/>).
 /// </summary>
-public sealed class AttributionSdk : WorldSystem
+public sealed class AttributionSdk : WorldSystem, IWorldService<AttributionSdk>
 {
+    static AttributionSdk IWorldService<AttributionSdk>.Create(World world) => new(world);
+
+    public override FrameSlot Slot => FrameSlot.Events;
+
     public const string RecordFileName = "analytics.jsonl";
 
     /// <summary>How many of this run's events <see cref="Records"/> keeps (the latest ones).</summary>
@@ -35,7 +39,6 @@ public sealed class AttributionSdk : WorldSystem
         RecordPath = world.DataFolder == null ? null : Path.Combine(world.DataFolder, RecordFileName);
 
     /// <summary>The SDK of this world, created on first use.</summary>
-    public static AttributionSdk Of(World world) => world.GetSystem<AttributionSdk>() ?? world.AddSystem(new AttributionSdk(world));
 
     public bool IsStarted => _config != null;
 

@@ -10,7 +10,7 @@ namespace Holdout.Sdks.Deployment;
 /// of the same name in the data folder replaces any value it gives. See <see cref="DeploymentSettingsFile"/> for
 /// the format. Missing or broken files are logged and the game runs on with what could be read.
 /// </summary>
-public sealed record DeploymentSettings
+public sealed record DeploymentSettings : IWorldService<DeploymentSettings>
 {
     public const string FileName = "deployment.json";
 
@@ -52,17 +52,13 @@ public sealed record DeploymentSettings
     public static string ShippedPath => Path.Combine(AppContext.BaseDirectory, FileName);
 
     /// <summary>
-    /// The settings of this world: those registered with <see cref="World.SetSingleton{T}"/>, else the shipped file
-    /// overridden by the data folder's, read once and registered.
+    /// The settings of a world that registered none of its own: the shipped file overridden by the data folder's,
+    /// read once, on first use.
     /// </summary>
-    public static DeploymentSettings Of(World world)
+    static DeploymentSettings IWorldService<DeploymentSettings>.Create(World world)
     {
-        var settings = world.GetSingleton<DeploymentSettings>();
-        if (settings != null) return settings;
         string? overridePath = world.DataFolder == null ? null : Path.Combine(world.DataFolder, FileName);
-        settings = Load(ShippedPath, overridePath, world.Log);
-        world.SetSingleton(settings);
-        return settings;
+        return Load(ShippedPath, overridePath, world.Log);
     }
 
     /// <summary>Reads the shipped file, then lets the override file (when it exists) replace the values it gives.</summary>

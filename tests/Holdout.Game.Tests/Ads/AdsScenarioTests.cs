@@ -36,7 +36,7 @@ public sealed class AdsScenarioTests
     static void PlayTheRewardedAd(GameRun run)
     {
         var panel = run.Object(RewardedPanel);
-        var overlay = AdMediationSdk.Of(run.World).Overlay;
+        var overlay = run.World.Services.Get<AdMediationSdk>().Overlay;
         for (int i = 0; i < 120 && !panel.ActiveSelf; i++) run.RunFor(1);
         if (overlay.IsShowing) run.World.Clock.TimeScale = 0;
         run.RunFor(180);
@@ -49,7 +49,7 @@ public sealed class AdsScenarioTests
     /// the wall-clock duration of a level end shows as "time=*".</summary>
     static List<string> RecordedEvents(GameRun run)
     {
-        var s = DeploymentSettings.Of(run.World);
+        var s = run.World.Services.Get<DeploymentSettings>();
         var kinds = new Dictionary<string, string>
         {
             [s.OpenEventToken] = "open",

@@ -34,9 +34,9 @@ public sealed class AdsWorld : IDisposable
     public AdsWorld(bool withAnalytics = true, Action<AdMediationSdk>? configure = null, string? dataFolder = null)
     {
         World = new World(new WorldOptions { Seed = 1, DataFolder = dataFolder });
-        World.SetSingleton(Settings);
-        World.SetSingleton<TimeProvider>(WallClock);
-        Sdk = AdMediationSdk.Of(World);
+        World.Services.Set(Settings);
+        World.Services.Set<TimeProvider>(WallClock);
+        Sdk = World.Services.Get<AdMediationSdk>();
         Sdk.LoadSeconds = 0;
         Sdk.SimulatedSeconds = 1;
         configure?.Invoke(Sdk);
@@ -55,7 +55,7 @@ public sealed class AdsWorld : IDisposable
 
     public AttributionEventManager? Analytics { get; }
 
-    public IReadOnlyList<AttributionRecord> Records => AttributionSdk.Of(World).Records;
+    public IReadOnlyList<AttributionRecord> Records => World.Services.Get<AttributionSdk>().Records;
 
     /// <summary>The recorded events other than heartbeats, in order, each as "token: name=value, ...".</summary>
     public List<string> Reports() =>

@@ -80,8 +80,8 @@ public sealed class ShellWorld : IDisposable
     /// <summary>The two class-wide managers on one object, with test tokens and ads that fill and load at once.</summary>
     public void AddAdsAndAnalytics(AdShowPolicy policy = AdShowPolicy.Watch)
     {
-        World.SetSingleton(Tokens);
-        Ads = AdMediationSdk.Of(World);
+        World.Services.Set(Tokens);
+        Ads = World.Services.Get<AdMediationSdk>();
         Ads.LoadSeconds = 0;
         Ads.SimulatedSeconds = 1;
         Ads.Policy = policy;
@@ -92,7 +92,7 @@ public sealed class ShellWorld : IDisposable
 
     /// <summary>The analytics events sent with a token, each as its "name=value" parameters in order.</summary>
     public List<string[]> Events(string token) =>
-        [.. AttributionSdk.Of(World).Records.Where(r => r.EventToken == token).Select(r => r.Parameters.Select(p => p.Key + "=" + p.Value).ToArray())];
+        [.. World.Services.Get<AttributionSdk>().Records.Where(r => r.EventToken == token).Select(r => r.Parameters.Select(p => p.Key + "=" + p.Value).ToArray())];
 
     public void Tick() => World.Tick(Frame);
 

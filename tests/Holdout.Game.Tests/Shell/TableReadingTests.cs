@@ -182,7 +182,7 @@ public sealed class TableReadingTests : IDisposable
     [InlineData(2, 0, "")]
     public void A_spreadsheet_resource_cell_is_read_by_row_and_column(int row, int column, string expected)
     {
-        TextResources.Of(_world).Register("武器表", "名称,数量\n\"步枪,改\",30\n\n");
+        _world.Services.Get<TextResources>().Register("武器表", "名称,数量\n\"步枪,改\",30\n\n");
 
         Assert.Equal(expected, hanshu.dubiao(_world, "武器表", row, column));
     }
@@ -193,7 +193,7 @@ public sealed class TableReadingTests : IDisposable
     [InlineData("武器表", 9, 0)]
     public void A_missing_resource_or_cell_reads_empty_and_is_logged(string name, int row, int column)
     {
-        TextResources.Of(_world).Register("武器表", "名称,数量\n");
+        _world.Services.Get<TextResources>().Register("武器表", "名称,数量\n");
 
         Assert.Equal("", hanshu.dubiao(_world, name, row, column));
         Assert.True(_world.Log.Contains(name));
