@@ -6,7 +6,8 @@ namespace Holdout.Desktop;
 
 /// <summary>
 /// Writes the end-of-run dump: {"prefs": {...}, "summary": {"frames", "gameTime", "realSeconds", "errors",
-/// "scene"}} and, when asked, "objects": every object of every loaded scene in hierarchy order.
+/// "scene"}} and, when asked, "objects": every object of every loaded scene in hierarchy order, with its
+/// components' names and, in the same order, what each is set to.
 /// </summary>
 public static class DumpWriter
 {
@@ -65,6 +66,10 @@ public static class DumpWriter
         w.WriteString("tag", o.Tag);
         w.WriteStartArray("components");
         foreach (var c in o.Components) w.WriteStringValue(c.GetType().Name);
+        w.WriteEndArray();
+        // What each component (in the order above) is set to.
+        w.WriteStartArray("settings");
+        foreach (var c in o.Components) ComponentInspector.Write(w, c);
         w.WriteEndArray();
         w.WriteEndObject();
         foreach (var child in o.Transform.Children) WriteTree(w, child.Object);
