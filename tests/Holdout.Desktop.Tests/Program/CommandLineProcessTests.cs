@@ -1,4 +1,4 @@
-namespace Holdout.Game.Tests.Program;
+namespace Holdout.Desktop.Tests.Program;
 
 /// <summary>The command line as a player meets it: the built program in a process of its own, with its home and
 /// data folders inside the test's folder, so that a run which makes a folder, builds the world or crashes shows.</summary>

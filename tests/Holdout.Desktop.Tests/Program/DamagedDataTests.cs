@@ -6,7 +6,7 @@ using Holdout.Engine.Storage;
 using Holdout.Game.Shell;
 using Holdout.Tests.Shared;
 
-namespace Holdout.Game.Tests.Program;
+namespace Holdout.Desktop.Tests.Program;
 
 /// <summary>
 /// The built program run on a data folder whose files are damaged or are not files at all: every run must end

@@ -6,7 +6,7 @@ using Holdout.Desktop.Windowing;
 using Holdout.Engine.Core;
 using Holdout.Engine.Rendering;
 
-namespace Holdout.Game.Tests.Rendering;
+namespace Holdout.Desktop.Tests.Rendering;
 
 /// <summary>
 /// The render test scene on a real window, shared by the picture tests: first the program itself is run on it

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Holdout.Game.Tests.Program;
+namespace Holdout.Desktop.Tests.Program;
 
 /// <summary>A save holding values the game never writes itself, played by the real program.</summary>
 public sealed class StoredValuesProcessTests : IDisposable

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Holdout.Game.Tests.Program;
+namespace Holdout.Desktop.Tests.Program;
 
 /// <summary>Processes playing the same seeded autoplay game end in the same state, byte for byte.</summary>
 public sealed class DeterminismTests : IDisposable
