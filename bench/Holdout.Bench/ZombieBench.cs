@@ -1,9 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
-using Holdout.Content.Zombies;
 using Holdout.Engine.Core;
 using Holdout.Engine.Physics;
-using Holdout.Game.Enemies;
+using Holdout.Tests.Shared;
 
 namespace Holdout.Bench;
 
@@ -53,21 +52,12 @@ public sealed class ZombieBench : IBenchmark
     {
         var world = new World(new WorldOptions { Seed = 3 });
         if (!physics) world.Clock.FixedStep = 0;
-        world.Prefs.SetInt("僵尸性能", 0);
         world.Prefs.SetInt("游戏关卡", 5);
-        var ground = world.CreateObject("地面");
-        ground.Tag = "地面";
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent(new BoxCollider { Size = new Vector3(400, 1, 400) });
-        var magazine = world.CreateObject("弹夹", world.CreateObject("其他", world.CreateObject("通用管理").Transform).Transform);
-        MonsterBulletPool.Build(world, magazine);
-        var holder = world.CreateObject("僵尸模板");
-        holder.SetActive(false);
-        var templates = ZombieTemplates.Build(world, holder, enemyTag: "Player");
+        var arena = new ZombieArena(world, groundSize: 400, enemyTag: "Player");
         for (int i = 0; i < Zombies; i++)
         {
             var at = new Vector3((i % 10) * 2.5f - 11f, 0, (i / 10) * 2.5f - 100f);
-            var zombie = ZombieTemplates.Spawn(world, templates.Zombies[i % 4], at, Quaternion.Identity).GetComponent<zdwanjiadonghua>()!;
+            var zombie = arena.SpawnMixed(i, at);
             // A target far ahead keeps every zombie walking (and searching, and turning to it) for the whole run.
             var target = world.CreateObject("远方" + i);
             target.Transform.Position = at + new Vector3(0, 0, 400);

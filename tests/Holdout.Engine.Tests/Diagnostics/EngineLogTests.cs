@@ -1,4 +1,5 @@
 using Holdout.Engine.Diagnostics;
+using Holdout.Tests.Shared;
 
 namespace Holdout.Engine.Tests.Diagnostics;
 
@@ -6,17 +7,15 @@ public sealed class EngineLogTests : IDisposable
 {
     const string StoppedNote = "file logging stopped";
 
-    readonly string _folder = Path.Combine(Path.GetTempPath(), "holdout-log-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _folder = new("holdout-log");
     readonly StringWriter _stderr = new();
 
-    public EngineLogTests() => Directory.CreateDirectory(_folder);
+    public void Dispose() => _folder.Dispose();
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
-
-    string LogFile => Path.Combine(_folder, EngineLog.FileName);
+    string LogFile => _folder.Combine(EngineLog.FileName);
 
     EngineLog Open(bool toStandardError = false, Func<string, Stream>? openFile = null, long rotateBytes = EngineLog.RotateBytes) =>
-        new(_folder, toStandardError, _stderr, openFile, rotateBytes);
+        new(_folder.Path, toStandardError, _stderr, openFile, rotateBytes);
 
     static Stream FullDisk(string path) => new FullDiskStream();
 

@@ -1,6 +1,7 @@
 using System.Text;
 using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Platform;
+using Holdout.Tests.Shared;
 
 namespace Holdout.Engine.Tests.Platform;
 
@@ -10,16 +11,14 @@ public sealed class Gb2312TextFileTests : IDisposable
     static readonly byte[] TestData = [0xB2, 0xE2, 0xCA, 0xD4, 0xCA, 0xFD, 0xBE, 0xDD];
     static readonly byte[] Chinese = [0xD6, 0xD0, 0xCE, 0xC4];
 
-    readonly string _folder = Path.Combine(Path.GetTempPath(), "holdout-gb-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _folder = new("holdout-gb");
     readonly EngineLog _log = new();
 
-    public Gb2312TextFileTests() => Directory.CreateDirectory(_folder);
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     string Write(string name, byte[] bytes)
     {
-        string path = Path.Combine(_folder, name);
+        string path = _folder.Combine(name);
         File.WriteAllBytes(path, bytes);
         return path;
     }
@@ -71,7 +70,7 @@ public sealed class Gb2312TextFileTests : IDisposable
     [InlineData("no-such-folder/missing.txt")]
     public void A_missing_file_gives_null_and_a_log_line(string name)
     {
-        string path = Path.Combine(_folder, name);
+        string path = _folder.Combine(name);
 
         Assert.Null(Gb2312TextFile.Read(path, _log));
         Assert.Null(Gb2312TextFile.ReadLines(path, _log)!);

@@ -1,5 +1,6 @@
 using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Platform;
+using Holdout.Tests.Shared;
 
 namespace Holdout.Engine.Tests.Platform;
 
@@ -42,22 +43,14 @@ public sealed class SpreadsheetTests
     [Fact]
     public void A_gb2312_table_file_is_read_and_a_missing_one_gives_no_rows()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "holdout-sheet-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            string path = Path.Combine(folder, "levels.csv");
-            // "中文,1" CR "测试数据,\"2,5\"" CR in GB2312.
-            File.WriteAllBytes(path, [0xD6, 0xD0, 0xCE, 0xC4, .. ",1\r"u8, 0xB2, 0xE2, 0xCA, 0xD4, 0xCA, 0xFD, 0xBE, 0xDD, .. ",\"2,5\"\r"u8]);
-            var log = new EngineLog();
+        using var folder = new TempFolder("holdout-sheet");
+        string path = folder.Combine("levels.csv");
+        // "中文,1" CR "测试数据,\"2,5\"" CR in GB2312.
+        File.WriteAllBytes(path, [0xD6, 0xD0, 0xCE, 0xC4, .. ",1\r"u8, 0xB2, 0xE2, 0xCA, 0xD4, 0xCA, 0xFD, 0xBE, 0xDD, .. ",\"2,5\"\r"u8]);
+        var log = new EngineLog();
 
-            Assert.Equal([["中文", "1"], ["测试数据", "2,5"]], Spreadsheet.ReadFile(path, log));
-            Assert.Empty(Spreadsheet.ReadFile(Path.Combine(folder, "missing.csv"), log));
-            Assert.True(log.Contains("missing.csv"));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Assert.Equal([["中文", "1"], ["测试数据", "2,5"]], Spreadsheet.ReadFile(path, log));
+        Assert.Empty(Spreadsheet.ReadFile(folder.Combine("missing.csv"), log));
+        Assert.True(log.Contains("missing.csv"));
     }
 }

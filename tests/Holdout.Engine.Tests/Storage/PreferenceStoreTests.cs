@@ -7,17 +7,12 @@ namespace Holdout.Engine.Tests.Storage;
 
 public sealed class PreferenceStoreTests : IDisposable
 {
-    readonly string _folder;
+    readonly TempFolder _folder = new("holdout-prefs");
     readonly string _path;
 
-    public PreferenceStoreTests()
-    {
-        _folder = Path.Combine(Path.GetTempPath(), "holdout-prefs-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_folder);
-        _path = Path.Combine(_folder, "prefs.json");
-    }
+    public PreferenceStoreTests() => _path = _folder.Combine("prefs.json");
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     string Bak => _path + ".bak";
     string Tmp => _path + ".tmp";
@@ -507,14 +502,14 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(LogLevel.Error, line.Level);
         Assert.Contains("starting empty", line.Message);
         Assert.Equal("older damage", File.ReadAllText(_path + ".damaged"));
-        var kept = Directory.GetFiles(_folder).Select(File.ReadAllText).ToList();
+        var kept = Directory.GetFiles(_folder.Path).Select(File.ReadAllText).ToList();
         Assert.Contains("garbage one", kept);
         Assert.Contains("garbage two", kept);
 
         store.SetInt("gold", 5);
         store.EndFrame();
         Assert.Equal(5, Open().GetInt("gold"));
-        kept = Directory.GetFiles(_folder).Select(File.ReadAllText).ToList();
+        kept = Directory.GetFiles(_folder.Path).Select(File.ReadAllText).ToList();
         Assert.Contains("garbage one", kept);
         Assert.Contains("garbage two", kept);
     }

@@ -1,31 +1,26 @@
 using System.Text.Json;
 using Holdout.Sdks.Attribution;
+using Holdout.Tests.Shared;
 
 namespace Holdout.Game.Tests.Ads;
 
 public sealed class AnalyticsRecordTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "holdout-record-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _dir = new("holdout-record");
 
-    public AnalyticsRecordTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _dir.Dispose();
 
     [Fact]
     public void Each_run_appends_a_start_line_then_one_JSON_object_per_event_with_its_parameters_in_order()
     {
         for (int run = 0; run < 2; run++)
         {
-            using var ads = new AdsWorld(dataFolder: _dir);
+            using var ads = new AdsWorld(dataFolder: _dir.Path);
             ads.Analytics!.StageStartEvent(4);
             ads.Analytics.NoAdEvent("激励", Game.Ads.AttributionEventManager.AdsType.RV);
         }
 
-        string path = Path.Combine(_dir, AttributionSdk.RecordFileName);
+        string path = _dir.Combine(AttributionSdk.RecordFileName);
         Assert.Equal((byte)'{', File.ReadAllBytes(path)[0]);
         var lines = File.ReadAllLines(path);
         var described = lines.Select(line =>

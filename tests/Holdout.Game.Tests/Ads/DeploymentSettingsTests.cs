@@ -1,21 +1,19 @@
 using System.Text;
 using Holdout.Engine.Diagnostics;
 using Holdout.Sdks.Deployment;
+using Holdout.Tests.Shared;
 
 namespace Holdout.Game.Tests.Ads;
 
 public sealed class DeploymentSettingsTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "holdout-deploy-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _dir = new("holdout-deploy");
     readonly EngineLog _log = new();
-
-    public DeploymentSettingsTests() => Directory.CreateDirectory(_dir);
 
     public void Dispose()
     {
         _log.Dispose();
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
+        _dir.Dispose();
     }
 
     const string Shipped = """
@@ -29,7 +27,7 @@ public sealed class DeploymentSettingsTests : IDisposable
 
     string Write(string name, string text)
     {
-        string path = Path.Combine(_dir, name);
+        string path = _dir.Combine(name);
         File.WriteAllText(path, text);
         return path;
     }
@@ -117,7 +115,7 @@ public sealed class DeploymentSettingsTests : IDisposable
     [Fact]
     public void Without_a_shipped_file_the_values_are_empty_and_the_gap_is_logged()
     {
-        var settings = DeploymentSettings.Load(Path.Combine(_dir, "missing.json"), Path.Combine(_dir, "missing-too.json"), _log);
+        var settings = DeploymentSettings.Load(_dir.Combine("missing.json"), _dir.Combine("missing-too.json"), _log);
 
         Assert.Equal("", settings.RewardedAdUnit);
         Assert.Equal("", settings.SdkKey);

@@ -1,23 +1,18 @@
 using Holdout.Sdks.Attribution;
+using Holdout.Tests.Shared;
 
 namespace Holdout.Game.Tests.Ads;
 
 public sealed class SecretsInLogTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "holdout-secrets-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _dir = new("holdout-secrets");
 
-    public SecretsInLogTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _dir.Dispose();
 
     [Fact]
     public void Identifiers_and_tokens_never_reach_the_log_in_full_while_the_record_keeps_the_event_tokens()
     {
-        using (var ads = new AdsWorld(dataFolder: _dir))
+        using (var ads = new AdsWorld(dataFolder: _dir.Path))
         {
             ads.Run(1);
             ads.Analytics!.OpenEvent();
@@ -35,7 +30,7 @@ public sealed class SecretsInLogTests : IDisposable
                 Assert.DoesNotContain(secret, log);
         }
 
-        var lines = File.ReadAllLines(Path.Combine(_dir, AttributionSdk.RecordFileName));
+        var lines = File.ReadAllLines(_dir.Combine(AttributionSdk.RecordFileName));
         Assert.Contains(lines, l => l.Contains("\"event\":\"tokop1\"", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.Contains(AdsWorld.Settings.AppToken, StringComparison.Ordinal));
     }

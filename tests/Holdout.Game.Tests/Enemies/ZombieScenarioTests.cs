@@ -5,6 +5,7 @@ using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Game.Enemies;
 using Holdout.Game.Shell;
+using Holdout.Tests.Shared;
 
 namespace Holdout.Game.Tests.Enemies;
 
@@ -16,15 +17,8 @@ public class ZombieScenarioTests
     public void Ten_zombies_hunt_the_player_wear_down_its_health_with_monster_bullets_and_leave_ragdolls_that_go()
     {
         using var world = new World(new WorldOptions { Seed = 11 });
-        world.Prefs.SetInt("僵尸性能", 0);
         world.Prefs.SetInt("游戏关卡", 1);
-
-        var ground = world.CreateObject("地面");
-        ground.Tag = "地面";
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent(new BoxCollider { Size = new Vector3(60, 1, 60) });
-        var magazine = world.CreateObject("弹夹", world.CreateObject("其他", world.CreateObject("通用管理").Transform).Transform);
-        MonsterBulletPool.Build(world, magazine);
+        var arena = new ZombieArena(world, groundSize: 60, enemyTag: "Player");
 
         // The player's body: a trigger that monster bullets hurt, standing at a zombie's hip height.
         var player = world.CreateObject("第一人称");
@@ -32,16 +26,11 @@ public class ZombieScenarioTests
         player.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(0.8f, 1.9f, 0.8f) });
         var body = player.AddComponent(new diyirencheng { 初始生命值 = 40 });
 
-        var holder = world.CreateObject("僵尸模板");
-        holder.SetActive(false);
-        var templates = ZombieTemplates.Build(world, holder, enemyTag: "Player");
         var zombies = new List<zdwanjiadonghua>();
         for (int i = 0; i < 10; i++)
         {
             float angle = i * MathF.Tau / 10;
-            var at = new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle)) * 7f;
-            var clone = ZombieTemplates.Spawn(world, templates.Zombies[i % 4], at, Quaternion.Identity);
-            zombies.Add(clone.GetComponent<zdwanjiadonghua>()!);
+            zombies.Add(arena.SpawnMixed(i, new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle)) * 7f));
         }
 
         void Run(float seconds)
@@ -83,22 +72,13 @@ public class ZombieScenarioTests
     public void Zombies_hunting_a_hostage_hurt_it_through_its_bones()
     {
         using var world = new World(new WorldOptions { Seed = 5 });
-        world.Prefs.SetInt("僵尸性能", 0);
         world.Prefs.SetInt("普通武器子弹数量", 20);
-        var ground = world.CreateObject("地面");
-        ground.Tag = "地面";
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent(new BoxCollider { Size = new Vector3(60, 1, 60) });
-        var magazine = world.CreateObject("弹夹", world.CreateObject("其他", world.CreateObject("通用管理").Transform).Transform);
-        MonsterBulletPool.Build(world, magazine);
-        var holder = world.CreateObject("僵尸模板");
-        holder.SetActive(false);
-        var templates = ZombieTemplates.Build(world, holder);
-        var hostage = ZombieTemplates.PlaceHostage(world, templates.Hostage, Vector3.Zero).GetComponent<zdwanjiadonghua>()!;
+        var arena = new ZombieArena(world, groundSize: 60);
+        var hostage = ZombieTemplates.PlaceHostage(world, arena.Templates.Hostage, Vector3.Zero).GetComponent<zdwanjiadonghua>()!;
         for (int i = 0; i < 3; i++)
         {
             float angle = i * MathF.Tau / 3;
-            ZombieTemplates.Spawn(world, templates.Walker, new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle)) * 5f, Quaternion.Identity);
+            arena.Spawn(arena.Templates.Walker, new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle)) * 5f);
         }
         for (int i = 0; i < 12 * 60; i++) world.Tick(Dt);
         Assert.InRange(hostage.生命值, 1, 27);

@@ -1,24 +1,21 @@
 using System.Text.Json.Nodes;
 using Holdout.Desktop;
+using Holdout.Tests.Shared;
 
 namespace Holdout.Game.Tests.Scenarios;
 
 public sealed class AutoplayScenarioTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "holdout-autoplay-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _dir = new("holdout-autoplay", create: false);
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _dir.Dispose();
 
     [Fact]
     public void The_bot_wins_the_first_three_levels_in_a_row_from_an_empty_data_folder()
     {
-        string dump = Path.Combine(_dir, "out.json");
+        string dump = _dir.Combine("out.json");
         var error = new StringWriter();
-        int code = ProgramMain.Run(["--headless", "--autoplay", "--seed", "1", "--data-dir", _dir, "--dump", dump, "--frames", "54000"],
+        int code = ProgramMain.Run(["--headless", "--autoplay", "--seed", "1", "--data-dir", _dir.Path, "--dump", dump, "--frames", "54000"],
             new StringWriter(), error);
         Assert.True(code == 0, error.ToString());
         var json = JsonNode.Parse(File.ReadAllText(dump))!;

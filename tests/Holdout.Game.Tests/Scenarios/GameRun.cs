@@ -1,6 +1,7 @@
 using Holdout.Desktop;
 using Holdout.Engine.Core;
 using Holdout.Engine.Input;
+using Holdout.Tests.Shared;
 
 namespace Holdout.Game.Tests.Scenarios;
 
@@ -9,11 +10,14 @@ public sealed class GameRun : IDisposable
 {
     readonly ScriptedInput _script;
     readonly GameSession _session;
+    readonly TempFolder? _folder;
 
+    /// <param name="dataFolder">a data folder the caller owns and deletes; by default one of the run's own, which
+    /// the program makes and the run deletes</param>
     /// <param name="arguments">further command-line arguments, e.g. ["--ads", "close-early"]</param>
     public GameRun(int seed = 1, string? dataFolder = null, IEnumerable<string>? arguments = null)
     {
-        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "holdout-run-" + Guid.NewGuid().ToString("N"));
+        DataFolder = dataFolder ?? (_folder = new TempFolder("holdout-run", create: false)).Path;
         var (options, error) = ProgramOptions.Parse(["--headless", "--seed", seed.ToString(), "--data-dir", DataFolder, .. arguments ?? []]);
         Assert.True(options != null, error);
         _session = new GameSession(options);
@@ -53,7 +57,6 @@ public sealed class GameRun : IDisposable
     {
         _session.Finish();
         _session.Dispose();
-        try { Directory.Delete(DataFolder, recursive: true); }
-        catch (IOException) { }
+        _folder?.Dispose();
     }
 }

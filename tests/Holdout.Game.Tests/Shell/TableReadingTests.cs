@@ -2,6 +2,7 @@ using System.Text;
 using Holdout.Engine.Core;
 using Holdout.Engine.Rendering;
 using Holdout.Game.Shell;
+using Holdout.Tests.Shared;
 
 namespace Holdout.Game.Tests.Shell;
 
@@ -17,25 +18,23 @@ public sealed class TableReadingTests : IDisposable
         Gb2312 = Encoding.GetEncoding(936);
     }
 
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "holdout-table-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _dir = new("holdout-table");
     readonly World _world;
 
     public TableReadingTests()
     {
-        Directory.CreateDirectory(_dir);
-        _world = new World(new WorldOptions { Seed = 1, DataFolder = _dir });
+        _world = new World(new WorldOptions { Seed = 1, DataFolder = _dir.Path });
     }
 
     public void Dispose()
     {
         _world.Dispose();
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
+        _dir.Dispose();
     }
 
     void WriteTable(string relativeFolder, string text)
     {
-        string folder = Path.Combine(_dir, "bibei", "qita", relativeFolder);
+        string folder = _dir.Combine("bibei", "qita", relativeFolder);
         Directory.CreateDirectory(folder);
         File.WriteAllBytes(Path.Combine(folder, TableName), Gb2312.GetBytes(text));
     }
@@ -89,7 +88,7 @@ public sealed class TableReadingTests : IDisposable
     [Fact]
     public void A_file_of_another_name_is_not_read()
     {
-        string folder = Path.Combine(_dir, "bibei", "qita");
+        string folder = _dir.Combine("bibei", "qita");
         Directory.CreateDirectory(folder);
         File.WriteAllBytes(Path.Combine(folder, "其他数据.txt"), Gb2312.GetBytes("错误"));
         File.WriteAllBytes(Path.Combine(folder, "测试数据.txt.bak"), Gb2312.GetBytes("错误"));
@@ -107,36 +106,28 @@ public sealed class TableReadingTests : IDisposable
     public void The_table_search_stays_inside_the_data_folder_and_its_bounds(string layout, string expected)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "links are made the Linux way");
-        string outside = Path.Combine(Path.GetTempPath(), "holdout-table-outside-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(outside);
-        try
+        using var outside = new TempFolder("holdout-table-outside");
+        File.WriteAllBytes(outside.Combine(TableName), Gb2312.GetBytes("外面"));
+        string folder = _dir.Combine("bibei", "qita");
+        Directory.CreateDirectory(folder);
+        switch (layout)
         {
-            File.WriteAllBytes(Path.Combine(outside, TableName), Gb2312.GetBytes("外面"));
-            string folder = Path.Combine(_dir, "bibei", "qita");
-            Directory.CreateDirectory(folder);
-            switch (layout)
-            {
-                case "folder link":
-                    Directory.CreateSymbolicLink(Path.Combine(folder, "link"), outside);
-                    break;
-                case "file link outside":
-                    File.CreateSymbolicLink(Path.Combine(folder, TableName), Path.Combine(outside, TableName));
-                    break;
-                case "file link inside":
-                    File.Copy(Path.Combine(outside, TableName), Path.Combine(_dir, "table.txt"));
-                    File.CreateSymbolicLink(Path.Combine(folder, TableName), Path.Combine(_dir, "table.txt"));
-                    break;
-                default:
-                    WriteTable(string.Join('/', Enumerable.Repeat("d", hanshu.TableSearchDepth + 1)), "深处");
-                    break;
-            }
+            case "folder link":
+                Directory.CreateSymbolicLink(Path.Combine(folder, "link"), outside.Path);
+                break;
+            case "file link outside":
+                File.CreateSymbolicLink(Path.Combine(folder, TableName), outside.Combine(TableName));
+                break;
+            case "file link inside":
+                File.Copy(outside.Combine(TableName), _dir.Combine("table.txt"));
+                File.CreateSymbolicLink(Path.Combine(folder, TableName), _dir.Combine("table.txt"));
+                break;
+            default:
+                WriteTable(string.Join('/', Enumerable.Repeat("d", hanshu.TableSearchDepth + 1)), "深处");
+                break;
+        }
 
-            Assert.Equal(expected, ReadCell(0, 0));
-        }
-        finally
-        {
-            Directory.Delete(outside, recursive: true);
-        }
+        Assert.Equal(expected, ReadCell(0, 0));
     }
 
     [Theory]
@@ -163,7 +154,7 @@ public sealed class TableReadingTests : IDisposable
         Assert.True(TableInstaller.Install(_world, TableName, shipped));
         Assert.False(TableInstaller.Install(_world, TableName, Gb2312.GetBytes("换掉")));
 
-        Assert.Equal(shipped, File.ReadAllBytes(Path.Combine(_dir, "bibei", "qita", TableName)));
+        Assert.Equal(shipped, File.ReadAllBytes(_dir.Combine("bibei", "qita", TableName)));
         Assert.Equal("步枪", ReadCell(1, 0));
     }
 

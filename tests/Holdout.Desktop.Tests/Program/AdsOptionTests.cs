@@ -1,7 +1,7 @@
 using Holdout.Desktop;
 using Holdout.Sdks.AdMediation;
 
-namespace Holdout.Game.Tests.Ads;
+namespace Holdout.Desktop.Tests.Program;
 
 public sealed class AdsOptionTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Holdout.Desktop.Rendering;
 using Holdout.Engine.Rendering;
 
-namespace Holdout.Game.Tests.Rendering;
+namespace Holdout.Desktop.Tests.Rendering;
 
 public sealed class TextLayoutTests
 {

@@ -1,20 +1,15 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Holdout.Desktop;
+using Holdout.Tests.Shared;
 
-namespace Holdout.Game.Tests.Program;
+namespace Holdout.Desktop.Tests.Program;
 
 public sealed class ProgramTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "holdout-program-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _dir = new("holdout-program");
 
-    public ProgramTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _dir.Dispose();
 
     static (int Code, string Out, string Err) Run(params string[] args)
     {
@@ -56,8 +51,8 @@ public sealed class ProgramTests : IDisposable
 
     JsonObject RunAndDump(string name, params string[] extra)
     {
-        string dump = Path.Combine(_dir, name + ".json");
-        var args = new[] { "--headless", "--frames", "600", "--seed", "1", "--data-dir", Path.Combine(_dir, name), "--dump", dump }.Concat(extra).ToArray();
+        string dump = _dir.Combine(name + ".json");
+        var args = new[] { "--headless", "--frames", "600", "--seed", "1", "--data-dir", _dir.Combine(name), "--dump", dump }.Concat(extra).ToArray();
         var (code, _, err) = Run(args);
         Assert.True(code == 0, err);
         return JsonNode.Parse(File.ReadAllText(dump))!.AsObject();
@@ -84,9 +79,9 @@ public sealed class ProgramTests : IDisposable
     [Fact]
     public void A_dump_that_cannot_be_written_at_exit_is_logged_and_reported_not_thrown()
     {
-        string folder = Path.Combine(_dir, "out");
+        string folder = _dir.Combine("out");
         Directory.CreateDirectory(folder);
-        var (options, problem) = ProgramOptions.Parse(["--headless", "--data-dir", Path.Combine(_dir, "data"), "--dump", Path.Combine(folder, "dump.json")]);
+        var (options, problem) = ProgramOptions.Parse(["--headless", "--data-dir", _dir.Combine("data"), "--dump", Path.Combine(folder, "dump.json")]);
         Assert.True(options != null, problem);
         using var session = new GameSession(options);
         session.Tick(ProgramOptions.HeadlessFrameTime);
@@ -101,7 +96,7 @@ public sealed class ProgramTests : IDisposable
     [Fact]
     public void A_script_runs_against_the_real_content_and_a_missing_object_is_only_logged()
     {
-        string script = Path.Combine(_dir, "script.jsonl");
+        string script = _dir.Combine("script.jsonl");
         File.WriteAllText(script, """
             {"frame": 5, "tap": "FPS玩家/标准摄像机"}
             {"frame": 6, "tap": "没有这个/物体"}
@@ -109,7 +104,7 @@ public sealed class ProgramTests : IDisposable
             """);
         var dump = RunAndDump("scripted", "--script", script);
         Assert.Equal(0, dump["summary"]!["errors"]!.GetValue<int>());
-        var log = File.ReadAllText(Path.Combine(_dir, "scripted", "logs", "holdout.log"));
+        var log = File.ReadAllText(_dir.Combine("scripted", "logs", "holdout.log"));
         Assert.Contains("没有这个/物体", log);
     }
 }

@@ -3,7 +3,7 @@ using Holdout.Desktop.Windowing;
 using Holdout.Engine.Core;
 using Holdout.Engine.Rendering;
 
-namespace Holdout.Game.Tests.Rendering;
+namespace Holdout.Desktop.Tests.Rendering;
 
 /// <summary>
 /// Pictures of the render test scene drawn in a real window: what the renderer promises, checked on the pixels.

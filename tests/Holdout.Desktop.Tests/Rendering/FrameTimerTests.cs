@@ -1,6 +1,6 @@
 using Holdout.Desktop.Windowing;
 
-namespace Holdout.Game.Tests.Rendering;
+namespace Holdout.Desktop.Tests.Rendering;
 
 public sealed class FrameTimerTests
 {

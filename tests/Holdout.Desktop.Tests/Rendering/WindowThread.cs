@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Runtime.ExceptionServices;
 
-namespace Holdout.Game.Tests.Rendering;
+namespace Holdout.Desktop.Tests.Rendering;
 
 /// <summary>
 /// One thread for everything a test does with a window: a GL context belongs to the thread that made it, and the

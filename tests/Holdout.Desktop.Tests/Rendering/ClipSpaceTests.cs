@@ -3,7 +3,7 @@ using Holdout.Desktop.Rendering;
 using Holdout.Engine.Core;
 using Holdout.Engine.Rendering;
 
-namespace Holdout.Game.Tests.Rendering;
+namespace Holdout.Desktop.Tests.Rendering;
 
 public sealed class ClipSpaceTests
 {

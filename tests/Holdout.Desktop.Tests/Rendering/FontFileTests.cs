@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Text;
 using Holdout.Desktop.Rendering;
 
-namespace Holdout.Game.Tests.Rendering;
+namespace Holdout.Desktop.Tests.Rendering;
 
 public sealed class FontFileTests
 {

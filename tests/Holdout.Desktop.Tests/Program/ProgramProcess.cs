@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Holdout.Game.Tests.Program;
+namespace Holdout.Desktop.Tests.Program;
 
 /// <summary>The built program run as a process of its own (the apphost beside the test assembly), so that what
 /// a player would see — exit code, standard error, files in the data folder — is what the test sees.</summary>

@@ -1,38 +1,35 @@
-namespace Holdout.Game.Tests.Program;
+using Holdout.Tests.Shared;
+
+namespace Holdout.Desktop.Tests.Program;
 
 /// <summary>The command line as a player meets it: the built program in a process of its own, with its home and
 /// data folders inside the test's folder, so that a run which makes a folder, builds the world or crashes shows.</summary>
 public sealed class CommandLineProcessTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "holdout-cli-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _dir = new("holdout-cli");
 
     public CommandLineProcessTests()
     {
-        Directory.CreateDirectory(_dir);
-        File.WriteAllText(Path.Combine(_dir, "file"), "not a folder");
+        File.WriteAllText(_dir.Combine("file"), "not a folder");
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _dir.Dispose();
 
-    string Data => Path.Combine(_dir, "data");
+    string Data => _dir.Combine("data");
 
     /// <summary>Where the program would put its data without --data-dir, given the home the process is run with.</summary>
-    string DefaultData => Path.Combine(_dir, "home", "share", "Holdout");
+    string DefaultData => _dir.Combine("home", "share", "Holdout");
 
     ProgramProcess.Result Run(IReadOnlyDictionary<string, string?>? environment, string[] args)
     {
         var env = new Dictionary<string, string?>
         {
-            ["HOME"] = Path.Combine(_dir, "home"),
-            ["XDG_DATA_HOME"] = Path.Combine(_dir, "home", "share"),
+            ["HOME"] = _dir.Combine("home"),
+            ["XDG_DATA_HOME"] = _dir.Combine("home", "share"),
         };
         if (environment != null)
             foreach (var (k, v) in environment) env[k] = v;
-        var expanded = args.Select(a => a.Replace("{dir}", _dir).Replace("{data}", Data).Replace("{file}", Path.Combine(_dir, "file"))).ToArray();
+        var expanded = args.Select(a => a.Replace("{dir}", _dir.Path).Replace("{data}", Data).Replace("{file}", _dir.Combine("file"))).ToArray();
         var result = ProgramProcess.Run(TimeSpan.FromSeconds(60), env, expanded);
         Assert.False(result.TimedOut, $"holdout {string.Join(' ', expanded)} did not end");
         return result;

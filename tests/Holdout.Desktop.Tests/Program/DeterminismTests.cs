@@ -1,19 +1,14 @@
 using System.Text.Json.Nodes;
+using Holdout.Tests.Shared;
 
-namespace Holdout.Game.Tests.Program;
+namespace Holdout.Desktop.Tests.Program;
 
 /// <summary>Processes playing the same seeded autoplay game end in the same state, byte for byte.</summary>
 public sealed class DeterminismTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "holdout-determinism-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _dir = new("holdout-determinism");
 
-    public DeterminismTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _dir.Dispose();
 
     [Fact]
     public async Task Seeded_autoplay_runs_of_20000_frames_in_four_processes_dump_the_same_save_and_summary()
@@ -22,8 +17,8 @@ public sealed class DeterminismTests : IDisposable
         // because what differs between processes (hash seeds, addresses) does so only now and then.
         var runs = new[] { "a", "b", "c", "d" }.Select(name => Task.Run(() =>
         {
-            string data = Path.Combine(_dir, name);
-            string dump = Path.Combine(_dir, name + ".json");
+            string data = _dir.Combine(name);
+            string dump = _dir.Combine(name + ".json");
             var result = ProgramProcess.Run(TimeSpan.FromMinutes(5), null,
                 "--headless", "--autoplay", "--seed", "1", "--frames", "20000", "--data-dir", data, "--dump", dump);
             Assert.False(result.TimedOut, "the run did not finish");

@@ -1,26 +1,21 @@
 using System.Text.Json.Nodes;
+using Holdout.Tests.Shared;
 
-namespace Holdout.Game.Tests.Program;
+namespace Holdout.Desktop.Tests.Program;
 
 /// <summary>A save holding values the game never writes itself, played by the real program.</summary>
 public sealed class StoredValuesProcessTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "holdout-stored-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _dir = new("holdout-stored");
 
-    public StoredValuesProcessTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _dir.Dispose();
 
     [Fact]
     public void Coins_at_the_top_and_a_weapon_beyond_the_arsenal_still_give_a_won_level_and_coins_at_the_top()
     {
-        var first = ProgramProcess.Run("--headless", "--frames", "3", "--data-dir", _dir);
+        var first = ProgramProcess.Run("--headless", "--frames", "3", "--data-dir", _dir.Path);
         Assert.True(first.Code == 0, first.Err);
-        string prefs = Path.Combine(_dir, "prefs.json");
+        string prefs = _dir.Combine("prefs.json");
         var save = JsonNode.Parse(File.ReadAllText(prefs))!.AsObject();
         var ints = save["int"]!.AsObject();
         ints["金币"] = int.MaxValue - 10;
@@ -28,9 +23,9 @@ public sealed class StoredValuesProcessTests : IDisposable
         ints["游戏关卡"] = 2;
         File.WriteAllText(prefs, save.ToJsonString());
 
-        string dump = Path.Combine(_dir, "out.json");
+        string dump = _dir.Combine("out.json");
         var run = ProgramProcess.Run(TimeSpan.FromMinutes(3), null,
-            "--headless", "--autoplay", "--seed", "1", "--frames", "7200", "--data-dir", _dir, "--dump", dump);
+            "--headless", "--autoplay", "--seed", "1", "--frames", "7200", "--data-dir", _dir.Path, "--dump", dump);
 
         Assert.True(run.Code == 0, run.Err);
         var result = JsonNode.Parse(File.ReadAllText(dump))!;

@@ -5,8 +5,9 @@ using Holdout.Desktop.Input;
 using Holdout.Desktop.Windowing;
 using Holdout.Engine.Core;
 using Holdout.Engine.Rendering;
+using Holdout.Tests.Shared;
 
-namespace Holdout.Game.Tests.Rendering;
+namespace Holdout.Desktop.Tests.Rendering;
 
 /// <summary>
 /// The render test scene on a real window, shared by the picture tests: first the program itself is run on it
@@ -19,24 +20,23 @@ public sealed class RenderSceneFixture : IDisposable
     public const int Width = 1280;
     public const int Height = 720;
 
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "holdout-render-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _dir = new("holdout-render");
     readonly WindowThread _thread = new();
     GameSession? _session;
     GameWindow? _window;
 
     public RenderSceneFixture()
     {
-        Directory.CreateDirectory(_dir);
         Unavailable = NoDisplay() ?? _thread.Invoke(Open);
     }
 
     /// <summary>Runs the program, then opens the fixture's own window; returns why it could not, or null.</summary>
     string? Open()
     {
-        string shot = Path.Combine(_dir, "shot.png");
+        string shot = _dir.Combine("shot.png");
         var error = new StringWriter();
         int code = ProgramMain.Run(["--scene", RenderTestScene.Name, "--frames", "90", "--screenshot", shot, "--seed", "1",
-            "--width", $"{Width}", "--height", $"{Height}", "--data-dir", Path.Combine(_dir, "program")], TextWriter.Null, error);
+            "--width", $"{Width}", "--height", $"{Height}", "--data-dir", _dir.Combine("program")], TextWriter.Null, error);
         if (code != 0 || !File.Exists(shot)) return $"the program could not show the scene (exit code {code}): {error.ToString().Trim()}";
         ProgramShot = Picture.Load(shot);
 
@@ -58,7 +58,7 @@ public sealed class RenderSceneFixture : IDisposable
     (GameSession, GameWindow) OpenWindow()
     {
         var (options, problem) = ProgramOptions.Parse(["--scene", RenderTestScene.Name, "--seed", "1", "--frames", "1000000",
-            "--width", $"{Width}", "--height", $"{Height}", "--data-dir", Path.Combine(_dir, "window")]);
+            "--width", $"{Width}", "--height", $"{Height}", "--data-dir", _dir.Combine("window")]);
         var input = new WindowInput();
         var session = new GameSession(options ?? throw new InvalidOperationException(problem), input);
         try { return (session, new GameWindow(session, options, input)); }
@@ -129,7 +129,6 @@ public sealed class RenderSceneFixture : IDisposable
             _session?.Dispose();
         });
         _thread.Dispose();
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
+        _dir.Dispose();
     }
 }

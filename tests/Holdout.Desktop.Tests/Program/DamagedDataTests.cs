@@ -6,7 +6,7 @@ using Holdout.Engine.Storage;
 using Holdout.Game.Shell;
 using Holdout.Tests.Shared;
 
-namespace Holdout.Game.Tests.Program;
+namespace Holdout.Desktop.Tests.Program;
 
 /// <summary>
 /// The built program run on a data folder whose files are damaged or are not files at all: every run must end
@@ -16,17 +16,11 @@ public sealed class DamagedDataTests : IDisposable
 {
     static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "holdout-damaged-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _dir = new("holdout-damaged");
 
-    public DamagedDataTests() => Directory.CreateDirectory(_dir);
+    public void Dispose() => _dir.Dispose();
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
-    }
-
-    string Data(params string[] parts) => Path.Combine([_dir, "data", .. parts]);
+    string Data(params string[] parts) => _dir.Combine(["data", .. parts]);
 
     string Prefs => Data("prefs.json");
 
@@ -38,7 +32,7 @@ public sealed class DamagedDataTests : IDisposable
     (ProgramProcess.Result Run, JsonObject? Dump) Run()
     {
         Directory.CreateDirectory(Data());
-        string dump = Path.Combine(_dir, "dump.json");
+        string dump = _dir.Combine("dump.json");
         var run = ProgramProcess.Run(Timeout, null, "--headless", "--frames", "30", "--seed", "1", "--data-dir", Data(), "--dump", dump);
         Assert.False(run.TimedOut, $"the program hung; standard error so far:\n{run.Err}");
         Assert.True(run.Code == 0, $"exit code {run.Code}; standard error:\n{run.Err}");
@@ -179,7 +173,7 @@ public sealed class DamagedDataTests : IDisposable
     public void A_named_pipe_as_the_window_file_gives_the_default_window()
     {
         Skip.IfNot(SpecialFiles.Supported, "named pipes are made with mkfifo on Linux");
-        string path = Path.Combine(_dir, WindowSettings.FileName);
+        string path = _dir.Combine(WindowSettings.FileName);
         SpecialFiles.MakeFifo(path);
 
         WindowSettings? settings = null;
@@ -196,7 +190,7 @@ public sealed class DamagedDataTests : IDisposable
     [InlineData("{\"width\": 800")]
     public void A_damaged_window_file_gives_the_default_window_with_a_log_line(string text)
     {
-        string path = Path.Combine(_dir, WindowSettings.FileName);
+        string path = _dir.Combine(WindowSettings.FileName);
         File.WriteAllText(path, text);
         var log = new Holdout.Engine.Diagnostics.EngineLog();
 
