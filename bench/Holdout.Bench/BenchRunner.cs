@@ -24,6 +24,8 @@ public static class BenchRunner
         double median = times[runs / 2];
         double p95 = times[Math.Min(runs - 1, (int)Math.Ceiling(runs * 0.95) - 1)];
         string line = $"{bench.Name}: median {median:0.000} ms, p95 {p95:0.000} ms, alloc {alloc / runs} B per {bench.Unit}";
-        return bench.Notes is { } notes ? $"{line} ({notes})" : line;
+        string result = bench.Notes is { } notes ? $"{line} ({notes})" : line;
+        (bench as IDisposable)?.Dispose();
+        return result;
     }
 }

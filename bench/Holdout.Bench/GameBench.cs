@@ -6,9 +6,10 @@ namespace Holdout.Bench;
 /// The whole game, headless, as the autoplay bot plays level 1: the main scene, the level, its waves of zombies,
 /// the weapon and bullets, physics, navigation and the interface — one frame per run, measured mid-fight.
 /// </summary>
-public sealed class GameBench : IBenchmark
+public sealed class GameBench : IBenchmark, IDisposable
 {
     GameSession _session = null!;
+    string _data = "";
 
     public string Name => "game";
 
@@ -18,8 +19,8 @@ public sealed class GameBench : IBenchmark
 
     public void Setup()
     {
-        string data = Path.Combine(Path.GetTempPath(), "holdout-bench-" + Guid.NewGuid().ToString("N"));
-        var (options, error) = ProgramOptions.Parse(["--headless", "--autoplay", "--seed", "1", "--data-dir", data]);
+        _data = Path.Combine(Path.GetTempPath(), "holdout-bench-" + Guid.NewGuid().ToString("N"));
+        var (options, error) = ProgramOptions.Parse(["--headless", "--autoplay", "--seed", "1", "--data-dir", _data]);
         _session = new GameSession(options ?? throw new InvalidOperationException(error));
         _session.World.Log.ToStandardError = false;
         // Into the first level, waves on their way.
@@ -27,4 +28,12 @@ public sealed class GameBench : IBenchmark
     }
 
     public void Run() => _session.Tick(ProgramOptions.HeadlessFrameTime);
+
+    public void Dispose()
+    {
+        _session.Finish();
+        _session.Dispose();
+        try { Directory.Delete(_data, recursive: true); }
+        catch (IOException e) { Console.Error.WriteLine($"game: could not remove {_data}: {e.Message}"); }
+    }
 }

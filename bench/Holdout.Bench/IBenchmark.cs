@@ -1,6 +1,7 @@
 namespace Holdout.Bench;
 
-/// <summary>One benchmark: set up once, then timed one unit of work per <see cref="Run"/>.</summary>
+/// <summary>One benchmark: set up once, then timed one unit of work per <see cref="Run"/>; one that is also
+/// <see cref="IDisposable"/> is disposed after it is measured (its data folder removed).</summary>
 public interface IBenchmark
 {
     /// <summary>The name given on the command line and printed first.</summary>
