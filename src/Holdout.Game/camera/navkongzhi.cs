@@ -2,6 +2,7 @@ using System.Numerics;
 using Holdout.Engine.Core;
 using Holdout.Engine.Input;
 using Holdout.Engine.Navigation;
+using Holdout.Game.Shell;
 
 namespace Holdout.Game.Cameras;
 
@@ -19,7 +20,7 @@ public sealed class navkongzhi : Behaviour
 
     protected override void OnStart() => Transform.SetParent(null);
 
-    protected override void OnActivate() => 游戏状态 = Prefs.GetInt("游戏状态");
+    protected override void OnActivate() => 游戏状态 = Prefs.GetInt(StoredKeys.游戏状态);
 
     protected override void OnFrame()
     {

@@ -6,6 +6,7 @@ using Holdout.Engine.Navigation;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Tweens;
 using Holdout.Game.Combat;
+using Holdout.Game.Shell;
 
 namespace Holdout.Game.Cameras;
 
@@ -59,11 +60,11 @@ public sealed class shexiangjikongzhi : Behaviour
         }
         try
         {
-            投影组件 = World.Find("通用管理/手机投影组件", includeInactive: true)!;
+            投影组件 = World.Find(ScenePaths.手机投影组件, includeInactive: true)!;
             投影组件.SetActive(启用高级投影);
         }
         catch (Exception) { Log.Info("未设置投影组件"); }
-        第一视角单位 = World.Find("FPS玩家/武器发射器/第一视角单位", includeInactive: true);
+        第一视角单位 = World.Find(ScenePaths.第一视角单位, includeInactive: true);
         if (Clock.Time > 0.5f)
         {
             try { Transform.TweenLookAt(围绕目标点!.Position, 1f); }
@@ -89,7 +90,7 @@ public sealed class shexiangjikongzhi : Behaviour
                 nav物体?.SetActive(false);
                 第一视角单位?.SetActive(false);
             }
-            if (Prefs.GetInt("游戏状态") == 0) Transform.EulerAngles = 启动角度;
+            if (Prefs.GetInt(StoredKeys.游戏状态) == 0) Transform.EulerAngles = 启动角度;
         }
         if (寻路节点开关) 寻路(frame);
         if (Clock.Time <= 1f) return;
@@ -99,7 +100,7 @@ public sealed class shexiangjikongzhi : Behaviour
         限制();
         if (自动回正 && !Input.PointerHeld && frame % 400 == 0)
         {
-            var hostage = FindWithTag("人质");
+            var hostage = FindWithTag(SceneTags.人质);
             if (hostage != null) Transform.TweenLookAt(hostage.Transform.Position, 0.5f);
         }
     }
@@ -108,10 +109,10 @@ public sealed class shexiangjikongzhi : Behaviour
     {
         if (frame % 58 == 0)
         {
-            if (Prefs.GetInt("游戏状态") == 1)
+            if (Prefs.GetInt(StoredKeys.游戏状态) == 1)
             {
                 nav模式开关 = true;
-                寻路节点 = FindWithTag("寻路节点");
+                寻路节点 = FindWithTag(SceneTags.寻路节点);
                 if (寻路节点 != null && 寻路节点.Transform.ChildCount > 0)
                 {
                     var first = 寻路节点.Transform.GetChild(0);
@@ -190,7 +191,7 @@ public sealed class shexiangjikongzhi : Behaviour
             if (Input.GetKey(Key.E)) Transform.Translate(new Vector3(0, step, 0));
             if (Input.GetKey(Key.Q)) Transform.Translate(new Vector3(0, -step, 0));
         }
-        else if (Prefs.GetInt("游戏状态") == 1 && nav物体 != null) Transform.Position = nav物体.Transform.Position;
+        else if (Prefs.GetInt(StoredKeys.游戏状态) == 1 && nav物体 != null) Transform.Position = nav物体.Transform.Position;
     }
 
     void 限制()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Holdout.Engine.Core;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Tweens;
+using Holdout.Game.Shell;
 
 namespace Holdout.Game.Combat;
 
@@ -106,7 +107,7 @@ public sealed partial class fpsfasheqi
     /// <summary>Turns the rig toward the hostage, when the object tagged "人质" is named so.</summary>
     void 看向人质()
     {
-        var hostage = FindWithTag("人质");
+        var hostage = FindWithTag(SceneTags.人质);
         if (hostage == null || hostage.Name != "人质" || FPS玩家 == null) return;
         FPS玩家.Transform.TweenLookAt(hostage.Transform.Position, 0.5f);
     }

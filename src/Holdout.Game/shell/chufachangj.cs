@@ -36,7 +36,7 @@ public sealed class chufachangj : Behaviour
 
     AudioSource? 音乐 => GetComponentInParent<AudioSource>();
 
-    protected override void OnActivate() => FPS玩家 = Find("FPS玩家");
+    protected override void OnActivate() => FPS玩家 = Find(ScenePaths.FPS玩家);
 
     protected override void OnTriggerEntry(Collider other)
     {
@@ -48,16 +48,16 @@ public sealed class chufachangj : Behaviour
         }
         _selectorInside = true;
         var ctrl = 控制!;
-        Find("场景主控制")?.GetComponent<tianqikongzhi>()?.环境切换();
+        Find(ScenePaths.场景主控制名称)?.GetComponent<tianqikongzhi>()?.环境切换();
         if (ctrl.关卡场景 != 0)
         {
-            Prefs.SetInt("场景数字", 场景数字);
-            Prefs.SetFloat("开局游戏时间", Clock.Time);
+            Prefs.SetInt(StoredKeys.场景数字, 场景数字);
+            Prefs.SetFloat(StoredKeys.开局游戏时间, Clock.Time);
             音乐?.Stop();
             随机音乐();
             火箭弹重置();
             Log.Info("游戏开始了！");
-            Prefs.SetInt("游戏状态", 1);
+            Prefs.SetInt(StoredKeys.游戏状态, 1);
         }
         else
         {
@@ -69,10 +69,10 @@ public sealed class chufachangj : Behaviour
                 music.Play();
             }
             CallLater(nameof(回到主界面调整摄像机), 0.1f);
-            Prefs.SetFloat("返回主场景时间", Clock.Time);
+            Prefs.SetFloat(StoredKeys.返回主场景时间, Clock.Time);
             广告和评价();
             Log.Info("回到主界面了");
-            Prefs.SetInt("游戏状态", 0);
+            Prefs.SetInt(StoredKeys.游戏状态, 0);
         }
         随机关卡();
         CallLater(nameof(场景加载完毕后执行), 0.1f);
@@ -114,7 +114,7 @@ public sealed class chufachangj : Behaviour
         {
             var scene = Scenes.GetLoaded(场景数字)!;
             if (开启围绕跟踪) 围绕跟踪();
-            var marker = FirstRoot(scene, "摄像机")!;
+            var marker = FirstRoot(scene, ScenePaths.摄像机)!;
             FPS玩家!.Transform.SetPositionAndRotation(marker.Transform.Position, marker.Transform.Rotation);
             marker.SetActive(false);
         }
@@ -213,9 +213,9 @@ public sealed class chufachangj : Behaviour
         if (Scenes.TimeSinceMainSceneLoaded <= 6f) return;
         try
         {
-            FPS玩家!.GetComponent<shexiangjikongzhi>()!.围绕目标点 = Find("初始场景")!.Transform;
+            FPS玩家!.GetComponent<shexiangjikongzhi>()!.围绕目标点 = Find(ScenePaths.初始场景)!.Transform;
             FPS玩家.Transform.Position = Vector3.Zero;
-            Find("FPS玩家/标准摄像机/界面/战斗界面")!.SetActive(false);
+            Find(ScenePaths.战斗界面)!.SetActive(false);
         }
         catch (Exception) { }
     }
@@ -265,5 +265,5 @@ public sealed class chufachangj : Behaviour
         music.Play();
     }
 
-    public void 火箭弹重置() => Prefs.SetInt("火箭弹子弹", Prefs.GetInt("火箭弹等级") + 1);
+    public void 火箭弹重置() => Prefs.SetInt(StoredKeys.火箭弹子弹, Prefs.GetInt(StoredKeys.火箭弹等级) + 1);
 }
