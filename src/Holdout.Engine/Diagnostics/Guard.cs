@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Reflection;
 using Holdout.Engine.Core;
 
@@ -74,26 +73,9 @@ public static class Guard
     }
 
     /// <summary>
-    /// True when the innermost frame of our own code on the throw's path is the engine's. Frames of the runtime's
-    /// libraries are passed over, so an engine call that fails in a collection or a throw helper counts as the
-    /// engine's, while a null dereference in game code stays the game's.
+    /// True when the throw site is engine code: a null dereference or a broken promise inside the engine is a fault
+    /// of the engine. A collection's own range check is the runtime's throw site, so a game that reads past a
+    /// list through the engine meets a failure it foresees, and it stays at debug level.
     /// </summary>
-    static bool ThrownInsideEngine(Exception e)
-    {
-        var trace = new StackTrace(e, false);
-        for (int i = 0; i < trace.FrameCount; i++)
-        {
-            var assembly = trace.GetFrame(i)?.GetMethod()?.DeclaringType?.Assembly;
-            if (assembly == null) continue;
-            if (assembly == Engine) return true;
-            if (!IsRuntimeLibrary(assembly)) return false;
-        }
-        return false;
-    }
-
-    static bool IsRuntimeLibrary(Assembly assembly)
-    {
-        string name = assembly.GetName().Name ?? "";
-        return name == "System" || name == "netstandard" || name.StartsWith("System.", StringComparison.Ordinal) || name.StartsWith("Microsoft.", StringComparison.Ordinal);
-    }
+    static bool ThrownInsideEngine(Exception e) => e.TargetSite?.DeclaringType?.Assembly == Engine;
 }

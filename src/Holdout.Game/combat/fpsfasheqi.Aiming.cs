@@ -113,16 +113,6 @@ public sealed partial class fpsfasheqi
     }
 
     /// <summary>True when what the player sees under the pointer (the interface first) is named exactly <paramref name="name"/>.</summary>
-    bool 点击区域判断(string name)
-    {
-        try
-        {
-            var hit = PointerQuery.FirstHit(World);
-            return hit != null && hit.Name == name;
-        }
-        catch (Exception)
-        {
-            return false;
-        }
-    }
+    bool 点击区域判断(string name) =>
+        Guarded("tap area test", (world: World, name), static s => PointerQuery.FirstHit(s.world) is { } hit && hit.Name == s.name, false);
 }

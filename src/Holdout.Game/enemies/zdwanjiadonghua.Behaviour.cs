@@ -227,7 +227,8 @@ public sealed partial class zdwanjiadonghua
         var rig = Find(ScenePaths.FPS玩家);
         rig?.Transform.ShakePosition(0.2f, 0.15f, 10, 90f, false, true);
         if (Object.Name.Contains("人质", StringComparison.Ordinal)) HostageLost(rig);
-        try
+        // The effect and the held object are decoration; a broken one must not stop the death.
+        Guarded("death effect", () =>
         {
             if (死亡特效 != null)
             {
@@ -235,11 +236,7 @@ public sealed partial class zdwanjiadonghua
                 死亡特效.Play();
             }
             FlingHeldObject();
-        }
-        catch (Exception)
-        {
-            // The effect and the held object are decoration; a broken one must not stop the death.
-        }
+        });
     }
 
     void HostageLost(SceneObject? rig)

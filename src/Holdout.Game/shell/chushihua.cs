@@ -67,8 +67,7 @@ public sealed class chushihua : Behaviour
         Input.MultiTouchEnabled = !禁止多点触控;
         Clock.TargetFrameRate = 帧数限制;
         Prefs.SetString(StoredKeys.机器性能, "高");
-        try { AttributionEventManager.Instance.OpenEvent(); }
-        catch (Exception) { }
+        Guarded("open event", () => AttributionEventManager.Instance.OpenEvent());
 
         if (重置存档)
         {
@@ -79,12 +78,11 @@ public sealed class chushihua : Behaviour
             Log.Info("开启了重置存档，存档已经重置");
             return;
         }
-        try
+        Guarded("stored level read", () =>
         {
             游戏关卡 = Prefs.GetInt(StoredKeys.游戏关卡);
             Log.Info("读取到的游戏关卡值为：" + 游戏关卡);
-        }
-        catch (Exception) { }
+        });
         if (调试模式)
         {
             Log.Info("当前为调试模式！");

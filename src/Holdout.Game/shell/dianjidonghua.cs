@@ -65,8 +65,7 @@ public sealed class dianjidonghua : Behaviour
     {
         Input.ResetAxes();
         if (!string.IsNullOrEmpty(奖励数值读取)) 奖励数值 = 1000 - 100 * Prefs.GetInt(奖励数值读取);
-        try { 文本显示!.GetComponent<TextLabel>()!.Text = 奖励数值.ToString(CultureInfo.InvariantCulture); }
-        catch (Exception) { }
+        Guarded("reward label", () => 文本显示!.GetComponent<TextLabel>()!.Text = 奖励数值.ToString(CultureInfo.InvariantCulture));
     }
 
     protected override void OnTap()
@@ -77,19 +76,17 @@ public sealed class dianjidonghua : Behaviour
         {
             黑幕效果();
             CallLater(nameof(加载场景), 0.3f);
-            try
+            Guarded("level-start event", () =>
             {
                 StoredSums.AddTo(Prefs, StoredKeys.游戏次数, 1);
                 Log.Info("发送了关卡开始打点，游戏次数是：" + Prefs.GetInt(StoredKeys.游戏次数));
                 AttributionEventManager.Instance.StageStartEvent(Prefs.GetInt(StoredKeys.游戏关卡));
-            }
-            catch (Exception) { }
+            });
         }
         else if (按钮类型 == 3)
         {
             黑幕效果();
-            try { World.Clone(领取特效!.Object, Transform.Position, Transform.Rotation); }
-            catch (Exception) { }
+            Guarded("claim effect", () => World.Clone(领取特效!.Object, Transform.Position, Transform.Rotation));
             if (Name.Contains("重开", StringComparison.Ordinal))
             {
                 控制!.关卡场景 = 0;
@@ -106,8 +103,7 @@ public sealed class dianjidonghua : Behaviour
         }
         var source = GetComponent<AudioSource>();
         if (source?.Clip != null) source.PlayOneShot(source.Clip);
-        try { 点击特效!.GetComponent<ParticleEffect>()!.Play(); }
-        catch (Exception) { }
+        Guarded("tap effect", () => 点击特效!.GetComponent<ParticleEffect>()!.Play());
         Prefs.SetFloat(_debounceKey, Clock.Time);
     }
 
@@ -131,8 +127,7 @@ public sealed class dianjidonghua : Behaviour
         上移动?.SetActive(true);
         下移动?.SetActive(true);
         Prefs.SetInt(StoredKeys.游戏关卡, ctrl.游戏关卡);
-        try { 武器控制!.SetActive(false); }
-        catch (Exception) { }
+        Guarded("launcher off", () => 武器控制!.SetActive(false));
         战斗界面?.SetActive(false);
         结算界面?.SetActive(false);
     }
@@ -159,8 +154,7 @@ public sealed class dianjidonghua : Behaviour
             黑幕效果();
             CallLater(nameof(重开功能), 0.2f);
             Log.Info("发送了关卡开始打点");
-            try { AttributionEventManager.Instance.StageStartEvent(Prefs.GetInt(StoredKeys.游戏关卡)); }
-            catch (Exception) { }
+            Guarded("level-start event", () => AttributionEventManager.Instance.StageStartEvent(Prefs.GetInt(StoredKeys.游戏关卡)));
         }
         int total = StoredSums.Add(a, (long)bonus + 奖励数值);
         Prefs.SetInt(奖励类型, total);
@@ -172,8 +166,7 @@ public sealed class dianjidonghua : Behaviour
         上移动?.SetActive(false);
         下移动?.SetActive(false);
         控制!.关卡场景 = Prefs.GetInt(StoredKeys.游戏关卡);
-        try { 武器控制!.SetActive(true); }
-        catch (Exception) { }
+        Guarded("launcher on", () => 武器控制!.SetActive(true));
         战斗界面?.SetActive(true);
     }
 

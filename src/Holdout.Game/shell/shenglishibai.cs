@@ -34,14 +34,12 @@ public sealed class shenglishibai : Behaviour
         {
             var camera = 玩家摄影机?.GetComponent<RenderCamera>();
             if (camera != null) Tweens.To(() => camera.FieldOfView, v => camera.FieldOfView = v, 60f, 0.3f, camera);
-            try { Find(ScenePaths.FPS玩家)!.Transform.GetChild(0).SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity); }
-            catch (Exception) { }
+            Guarded("rig child reset", () => Find(ScenePaths.FPS玩家)!.Transform.GetChild(0).SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity));
         }
         if (Clock.Time <= 2f) return;
         if (!adPanel)
         {
-            try { Find(ScenePaths.武器发射器)!.SetActive(false); }
-            catch (Exception) { }
+            Guarded("launcher off", () => Find(ScenePaths.武器发射器)!.SetActive(false));
             Prefs.SetInt(StoredKeys.玩家分数, 0);
         }
         if (关闭全部子物体)
@@ -50,32 +48,28 @@ public sealed class shenglishibai : Behaviour
         {
             if (name.Contains("插屏", StringComparison.Ordinal))
             {
-                try { AdMediationManager.Instance.ShowInterstitial("关卡插屏"); }
-                catch (Exception) { }
+                Guarded("interstitial", () => AdMediationManager.Instance.ShowInterstitial("关卡插屏"));
                 Object.SetActive(false);
             }
             else if (name.Contains("激励", StringComparison.Ordinal))
             {
                 广告激活类型 = Prefs.GetString(StoredKeys.广告激活类型);
                 Log.Info("广告激活类型读取为：" + Prefs.GetString(StoredKeys.广告激活类型));
-                try { AdMediationManager.Instance.ShowVideo("激励", _rewardHandler ??= 奖励回调); }
-                catch (Exception) { }
+                Guarded("rewarded ad", () => AdMediationManager.Instance.ShowVideo("激励", _rewardHandler ??= 奖励回调));
             }
         }
         if (name.Contains("胜利", StringComparison.Ordinal))
         {
-            try { AttributionEventManager.Instance.StageEndEvent(Prefs.GetInt(StoredKeys.游戏关卡), true); }
-            catch (Exception) { }
+            Guarded("victory event", () => AttributionEventManager.Instance.StageEndEvent(Prefs.GetInt(StoredKeys.游戏关卡), true));
             Log.Info("发送了胜利打点");
         }
         if (name.Contains("失败", StringComparison.Ordinal))
         {
-            try
+            Guarded("failure event", () =>
             {
                 AttributionEventManager.Instance.StageEndEvent(Prefs.GetInt(StoredKeys.游戏关卡), false);
                 Log.Info("发送了失败打点");
-            }
-            catch (Exception) { }
+            });
         }
     }
 
@@ -137,8 +131,7 @@ public sealed class shenglishibai : Behaviour
                 break;
         }
         Clock.TimeScale = 1;
-        try { Object.SetActive(false); }
-        catch (Exception) { }
+        Guarded("panel close", () => Object.SetActive(false));
         if (earned) GetComponent<AudioSource>()?.Play();
     }
 
