@@ -19,14 +19,14 @@ internal static class LevelKit
     public static SceneObject Ground(World world, Color color, float width = 60, float depth = 70)
     {
         world.CreateObject("关卡控制").With<changjingkongzhi>();
-        var ground = world.CreateObject("地面").Tagged("地面").Static();
+        var ground = world.CreateObject("地面").Tagged(SceneTags.地面).Static();
         ground.At(0, -0.05f, depth / 2 - 8).Size(width, 0.1f, depth).Shape(PrimitiveType.Cube, color);
         ground.With<BoxCollider>(b => b.Size = Vector3.One);
         return ground;
     }
 
     /// <summary>Where the player rig stands: eye height, looking down the arena (+z), a little down.</summary>
-    public static SceneObject Marker(World world, float pitch = 8) => world.CreateObject("摄像机").At(0, 1.7f, 0).Turn(pitch, 0, 0);
+    public static SceneObject Marker(World world, float pitch = 8) => world.CreateObject(ScenePaths.摄像机).At(0, 1.7f, 0).Turn(pitch, 0, 0);
 
     public static void Sun(World world, Vector3 euler, Color color, float intensity)
     {

@@ -3,6 +3,7 @@ using Holdout.Content.Authoring;
 using Holdout.Content.Zombies;
 using Holdout.Engine.Core;
 using Holdout.Game.Enemies;
+using Holdout.Game.Shell;
 
 namespace Holdout.Content;
 
@@ -13,7 +14,7 @@ namespace Holdout.Content;
 internal static class LevelWaves
 {
     /// <summary>The tag the player's body carries outside navigation mode; the level's zombies hunt it.</summary>
-    public const string PlayerTag = "Player";
+    public const string PlayerTag = SceneTags.Player;
 
     /// <param name="kinds">Which templates each spawn point may release.</param>
     /// <param name="points">Ground points of the spawn points.</param>

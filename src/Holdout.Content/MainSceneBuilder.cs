@@ -28,7 +28,7 @@ internal static class MainSceneBuilder
         var sun = world.CreateObject("太阳").Turn(50, -30, 0);
         sun.With<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(1f, 0.86f, 0.68f); l.Intensity = 1.1f; });
 
-        var rig = world.CreateObject("FPS玩家").Tagged("FPS玩家").Turn(25, 0, 0);
+        var rig = world.CreateObject(ScenePaths.FPS玩家).Tagged(SceneTags.FPS玩家).Turn(25, 0, 0);
         var cameraController = rig.Add<shexiangjikongzhi>();
         var camera = rig.Child("标准摄像机").Tagged(RenderCamera.MainCameraTag);
         camera.With<RenderCamera>(c =>
@@ -54,7 +54,7 @@ internal static class MainSceneBuilder
             c.ClearFlags = CameraClearFlags.DepthOnly;
         });
 
-        var control = rig.Child("场景主控制");
+        var control = rig.Child(ScenePaths.场景主控制名称);
         var startup = control.Add<chushihua>(s => s.关卡场景上限 = LevelScenes.Count);
         var weather = control.Add<tianqikongzhi>();
         WeatherContent.Configure(world, weather);
@@ -77,7 +77,7 @@ internal static class MainSceneBuilder
         // Levels hold no orbit target of their own, so the rig keeps still unless the player drags it.
         cameraController.固定摄像机开关 = true;
 
-        var ui = camera.Child("界面").Tagged("界面");
+        var ui = camera.Child("界面").Tagged(SceneTags.界面);
         var manager = ui.Add<jiemianguanliqi>();
         InterfaceBuilder.Build(world, ui, manager, camera, launcher, control);
         ui.OnLayer(Layers.UI);

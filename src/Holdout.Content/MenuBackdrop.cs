@@ -24,7 +24,7 @@ internal static class MenuBackdrop
 
     public static SceneObject Build(World world, SceneObject rig)
     {
-        var root = world.CreateObject("初始场景");
+        var root = world.CreateObject(ScenePaths.初始场景);
         root.Add<changjingchushi>(c => { c.FPS玩家 = rig; c.初始场景 = root; });
 
         root.Block("地面", PrimitiveType.Cylinder, Ground, new Vector3(0, -0.1f, 0), new Vector3(22, 0.1f, 22));

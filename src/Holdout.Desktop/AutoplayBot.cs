@@ -4,6 +4,7 @@ using Holdout.Engine.Input;
 using Holdout.Engine.Rendering;
 using Holdout.Game.Combat;
 using Holdout.Game.Enemies;
+using Holdout.Game.Shell;
 
 namespace Holdout.Desktop;
 
@@ -15,14 +16,13 @@ namespace Holdout.Desktop;
 /// </summary>
 public sealed class AutoplayBot : IInputSource
 {
-    const string Ui = "FPS玩家/标准摄像机/界面/";
-    const string StartButton = Ui + "开始游戏界面/开始按钮";
-    const string Battle = Ui + "战斗界面";
-    const string Refill = Ui + "战斗界面/补充子弹";
-    const string Victory = Ui + "胜利结算界面";
-    const string Claim = Ui + "胜利结算界面/胜利领取按钮";
-    const string Failure = Ui + "失败结算界面";
-    const string Restart = Ui + "失败结算界面/重开按钮";
+    const string StartButton = ScenePaths.开始游戏界面 + "/开始按钮";
+    const string Battle = ScenePaths.战斗界面;
+    const string Refill = ScenePaths.补充子弹;
+    const string Victory = ScenePaths.胜利结算界面;
+    const string Claim = Victory + "/胜利领取按钮";
+    const string Failure = ScenePaths.失败结算界面;
+    const string Restart = Failure + "/重开按钮";
 
     /// <summary>Frames a panel must have been open before the bot taps it, as a player reads it first.</summary>
     const int ReadingFrames = 90;
@@ -63,7 +63,7 @@ public sealed class AutoplayBot : IInputSource
 
         if (TapWhenRead(Victory, Claim, frameIndex, frame)) return;
         if (TapWhenRead(Failure, Restart, frameIndex, frame)) return;
-        if (IsShown(Ui + "激励广告面板") || IsShown(Ui + "插屏广告面板")) { Release(frame); return; }
+        if (IsShown(ScenePaths.激励广告面板) || IsShown(ScenePaths.插屏广告面板)) { Release(frame); return; }
         if (TapWhenRead(Refill, Refill, frameIndex, frame)) return;
         if (IsShown(Battle))
         {
@@ -110,7 +110,7 @@ public sealed class AutoplayBot : IInputSource
     void Fight(int frameIndex, InputFrame frame, Vector2 centre)
     {
         var camera = Camera.Main(_world);
-        var rig = _world.Find("FPS玩家");
+        var rig = _world.Find(ScenePaths.FPS玩家);
         var target = camera == null ? null : NearestZombie(camera.Transform.Position);
         if (camera == null || rig == null || target == null)
         {
@@ -151,7 +151,7 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Frames between shots: the weapon's own cool-down, read like a player learns it, plus one.</summary>
     int CooldownFrames()
     {
-        var launcher = _world.Find("FPS玩家/武器发射器")?.GetComponent<fpsfasheqi>();
+        var launcher = _world.Find(ScenePaths.武器发射器)?.GetComponent<fpsfasheqi>();
         float cooldown = launcher?.发射cd间隔 ?? 0.2f;
         return Math.Max(4, (int)MathF.Ceiling(cooldown * 60f) + 1);
     }
@@ -159,7 +159,7 @@ public sealed class AutoplayBot : IInputSource
     SceneObject? NearestZombie(Vector3 eye)
     {
         _zombies.Clear();
-        _world.FindAllWithTag("僵尸", _zombies);
+        _world.FindAllWithTag(SceneTags.僵尸, _zombies);
         SceneObject? best = null;
         float bestDistance = float.MaxValue;
         foreach (var z in _zombies)

@@ -19,19 +19,19 @@ internal static class BattleInterface
 
         var status = Panel(battle, "状态栏", -4.9f, 3.1f, 2.6f, 0.95f);
         Label(status, "金币图标", "COINS", -1.1f, 0.2f, 0.22f, Accent, TextAnchor.MiddleLeft);
-        Counter(status, "金币", "金币", 0.1f, 0.2f, 0.28f);
+        Counter(status, StoredKeys.金币, StoredKeys.金币, 0.1f, 0.2f, 0.28f);
         Label(status, "关卡图标", "LEVEL", -1.1f, -0.2f, 0.22f, Accent, TextAnchor.MiddleLeft);
-        Counter(status, "关卡", "游戏关卡", 0.1f, -0.2f, 0.28f);
+        Counter(status, "关卡", StoredKeys.游戏关卡, 0.1f, -0.2f, 0.28f);
 
         var wave = Panel(battle, "波次栏", 0, 3.2f, 2.6f, 0.7f);
         Label(wave, "波次图标", "WAVE", -0.75f, 0, 0.26f, Accent);
-        Counter(wave, "波次", "僵尸波次", 0.25f, 0, 0.32f, anchor: TextAnchor.MiddleRight);
+        Counter(wave, "波次", StoredKeys.僵尸波次, 0.25f, 0, 0.32f, anchor: TextAnchor.MiddleRight);
         Label(wave, "分隔", "/", 0.45f, 0, 0.3f);
-        Counter(wave, "波次上限", "僵尸波次上限", 0.65f, 0, 0.32f);
+        Counter(wave, "波次上限", StoredKeys.僵尸波次上限, 0.65f, 0, 0.32f);
 
         var ammo = Panel(battle, "子弹显示", 5.0f, -3.0f, 2.4f, 0.9f);
         Label(ammo, "子弹图标", "AMMO", -0.95f, 0, 0.24f, Accent, TextAnchor.MiddleLeft);
-        Counter(ammo, "子弹数", "普通武器子弹数量", 0.05f, 0, 0.42f);
+        Counter(ammo, "子弹数", StoredKeys.普通武器子弹数量, 0.05f, 0, 0.42f);
 
         var refill = Panel(battle, "补充子弹", 0, -1.6f, 5f, 0.8f, Danger).Inactive();
         Label(refill, "说明", "OUT OF AMMO - TAP TO REFILL", 0, 0, 0.3f);

@@ -37,12 +37,12 @@ internal static class InterfaceBuilder
         startButton.Object.With<AudioSource>(a => a.Clip = click);
         var wallet = Panel(start, "资源栏", -4.7f, 3.05f, 2.9f, 1.05f);
         Label(wallet, "金币图标", "COINS", -1.3f, 0.22f, 0.24f, Accent, TextAnchor.MiddleLeft);
-        Counter(wallet, "金币", "金币", 0.0f, 0.22f, 0.3f, Text);
+        Counter(wallet, StoredKeys.金币, StoredKeys.金币, 0.0f, 0.22f, 0.3f, Text);
         Label(wallet, "钻石图标", "GEMS", -1.3f, -0.22f, 0.24f, new Color(0.55f, 0.85f, 1f), TextAnchor.MiddleLeft);
-        Counter(wallet, "钻石", "钻石", 0.0f, -0.22f, 0.3f, Text);
+        Counter(wallet, StoredKeys.钻石, StoredKeys.钻石, 0.0f, -0.22f, 0.3f, Text);
         var levelBox = Panel(start, "关卡栏", 4.9f, 3.05f, 2.4f, 0.75f);
         Label(levelBox, "关卡文字", "LEVEL", -0.95f, 0, 0.28f, Accent, TextAnchor.MiddleLeft);
-        Counter(levelBox, "关卡数字", "游戏关卡", 0.3f, 0, 0.36f, Text);
+        Counter(levelBox, "关卡数字", StoredKeys.游戏关卡, 0.3f, 0, 0.36f, Text);
 
         BattleInterface.Build(ui);
 

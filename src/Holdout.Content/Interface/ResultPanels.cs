@@ -22,7 +22,7 @@ internal static class ResultPanels
         Label(panel, "标题", "VICTORY", 0, 1.95f, 0.9f, Accent);
         Label(panel, "奖励说明", "REWARD", -0.6f, 0.85f, 0.32f, Text, TextAnchor.MiddleRight);
         var reward = Label(panel, "奖励数值", VictoryReward.ToString(), -0.3f, 0.85f, 0.45f, Accent, TextAnchor.MiddleLeft);
-        Label(panel, "金币", "COINS", 1.1f, 0.85f, 0.3f, Text, TextAnchor.MiddleLeft);
+        Label(panel, StoredKeys.金币, "COINS", 1.1f, 0.85f, 0.3f, Text, TextAnchor.MiddleLeft);
 
         // The buttons that go on with the game (claim, next level, restart) may show an interstitial on the way; the
         // ones that ask for a rewarded ad (double, revive) do not.
@@ -53,7 +53,7 @@ internal static class ResultPanels
     static dianjidonghua Configure(dianjidonghua button, SceneObject panel, SceneObject? rewardLabel, AudioClip click)
     {
         button.结算界面 = panel;
-        button.奖励类型 = "金币";
+        button.奖励类型 = StoredKeys.金币;
         button.奖励数值 = VictoryReward;
         button.文本显示 = rewardLabel;
         button.Object.With<AudioSource>(a => a.Clip = click);

@@ -5,6 +5,7 @@ using Holdout.Engine.Core;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Game.Combat;
+using Holdout.Game.Shell;
 
 namespace Holdout.Content.Weapons;
 
@@ -49,7 +50,7 @@ internal static class Magazines
 
     static void Bullet(SceneObject group, string name, int damage, Color tracer, float length, bool trails, bool sound, CombatEffectSet effects)
     {
-        var bullet = group.Child(name).Tagged("基础子弹");
+        var bullet = group.Child(name).Tagged(SceneTags.基础子弹);
         if (trails)
         {
             Streak(bullet, "尾迹光芯", new Color(1f, 1f, 0.9f, 0.9f), 0.012f, 2.2f);
@@ -118,7 +119,7 @@ internal static class Magazines
     /// <summary>"火箭弹子弹": body, warhead, fins and (first child) its exhaust flame.</summary>
     static SceneObject Rocket(SceneObject magazines)
     {
-        var rocket = magazines.Child("火箭弹子弹").At(0, 0, -30);
+        var rocket = magazines.Child(ScenePaths.火箭弹子弹名称).At(0, 0, -30);
         rocket.Child("尾焰").At(0, 0, -0.3f).Turn(0, 180, 0).With<ParticleEffect>(p =>
         {
             p.Loop = true;

@@ -5,6 +5,7 @@ using Holdout.Engine.Core;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Game.Enemies;
+using Holdout.Game.Shell;
 using RenderCamera = Holdout.Engine.Rendering.Camera;
 
 namespace Holdout.Content.Zombies;
@@ -37,7 +38,7 @@ public static class ZombieShowcase
         settings.FogStart = 18f;
         settings.FogEnd = 45f;
 
-        var camera = world.CreateObject("摄像机").Tagged(RenderCamera.MainCameraTag).At(0.3f, 6.6f, -6.9f).Turn(35, -2, 0);
+        var camera = world.CreateObject(ScenePaths.摄像机).Tagged(RenderCamera.MainCameraTag).At(0.3f, 6.6f, -6.9f).Turn(35, -2, 0);
         camera.With<RenderCamera>(c =>
         {
             c.FieldOfView = 55;
@@ -52,7 +53,7 @@ public static class ZombieShowcase
             l.Color = new Color(1f, 0.86f, 0.68f);
             l.Intensity = 1.1f;
         });
-        var ground = world.CreateObject("地面").Tagged("地面").Static().At(0, -0.05f, 4).Size(30, 0.1f, 24);
+        var ground = world.CreateObject("地面").Tagged(SceneTags.地面).Static().At(0, -0.05f, 4).Size(30, 0.1f, 24);
         ground.Shape(PrimitiveType.Cube, new Color(0.36f, 0.33f, 0.29f)).With<BoxCollider>();
 
         var holder = world.CreateObject("僵尸模板").Inactive();

@@ -5,6 +5,7 @@ using Holdout.Engine.Navigation;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Game.Enemies;
+using Holdout.Game.Shell;
 
 namespace Holdout.Content.Zombies;
 
@@ -20,14 +21,14 @@ namespace Holdout.Content.Zombies;
 /// </summary>
 public static class ZombieTemplates
 {
-    public const string ZombieTag = "僵尸";
+    public const string ZombieTag = SceneTags.僵尸;
     public const string HostageName = "人质";
 
     /// <summary>
     /// Builds the five templates under <paramref name="holder"/>, which should be inactive so that the templates
     /// never live themselves (their clones come out active). <paramref name="enemyTag"/> is what the zombies hunt.
     /// </summary>
-    public static ZombieTemplateSet Build(World world, SceneObject holder, string enemyTag = "人质")
+    public static ZombieTemplateSet Build(World world, SceneObject holder, string enemyTag = SceneTags.人质)
     {
         var walker = Biped(world, holder, "普通僵尸", ZombieLooks.Walker, new Vector3(-6, 0, 0), SoundSynth.ZombieGroan, 1f, z =>
         {

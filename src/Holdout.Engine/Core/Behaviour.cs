@@ -62,4 +62,15 @@ public abstract class Behaviour : Component
     protected void Destroy(Component component, float delay = 0f) => World.Destroy(component, delay);
 
     protected SceneObject Clone(SceneObject template, Transform? parent = null) => World.Clone(template, parent);
+
+    /// <summary>Runs a guarded step of this component (see <see cref="Guard"/>); false when it failed.</summary>
+    protected bool Guarded(string step, Action action, string? message = null) => Guard.Step(this, step, action, message);
+
+    /// <summary>A guarded step over <paramref name="state"/>; with a static lambda it allocates nothing, for steps run each frame.</summary>
+    protected bool Guarded<TState>(string step, TState state, Action<TState> action, string? message = null) =>
+        Guard.Step(this, step, state, action, message);
+
+    /// <summary>A guarded step that computes a value; <paramref name="fallback"/> when it failed.</summary>
+    protected TResult Guarded<TState, TResult>(string step, TState state, Func<TState, TResult> action, TResult fallback, string? message = null) =>
+        Guard.Step(this, step, state, action, fallback, message);
 }

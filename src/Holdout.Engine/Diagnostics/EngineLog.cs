@@ -70,6 +70,10 @@ public sealed class EngineLog : IDisposable
     /// <summary>Copy every line to standard error. Lines go there anyway once file logging has stopped.</summary>
     public bool ToStandardError { get; set; }
 
+    /// <summary>Copy <see cref="LogLevel.Debug"/> lines to standard error too; they are many and foreseen, so by default
+    /// they go only to memory and the file.</summary>
+    public bool DebugToStandardError { get; set; }
+
     /// <summary>True once a failure of the log file has turned file logging off for the run.</summary>
     public bool FileStopped => _fileStopped;
 
@@ -85,6 +89,8 @@ public sealed class EngineLog : IDisposable
     public event Action<LogEntry>? Logged;
 
     public IReadOnlyCollection<LogEntry> Entries => _memory;
+
+    public void Debug(string message) => Write(LogLevel.Debug, message);
 
     public void Info(string message) => Write(LogLevel.Info, message);
 
@@ -104,7 +110,7 @@ public sealed class EngineLog : IDisposable
         if (_memory.Count >= MemoryCapacity) _memory.Dequeue();
         _memory.Enqueue(entry);
         string line = Format(entry);
-        if (ToStandardError || _fileStopped) StandardError.WriteLine(line);
+        if (level == LogLevel.Debug ? DebugToStandardError : ToStandardError || _fileStopped) StandardError.WriteLine(line);
         WriteToFile(line);
         Logged?.Invoke(entry);
     }
@@ -128,7 +134,7 @@ public sealed class EngineLog : IDisposable
 
     public static string Format(LogEntry e)
     {
-        string level = e.Level switch { LogLevel.Warning => "WARN", LogLevel.Error => "ERROR", _ => "INFO" };
+        string level = e.Level switch { LogLevel.Debug => "DEBUG", LogLevel.Warning => "WARN", LogLevel.Error => "ERROR", _ => "INFO" };
         return $"[{e.Frame,6} {e.GameTime,9:0.000}] {level,-5} {e.Message}";
     }
 

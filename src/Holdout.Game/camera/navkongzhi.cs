@@ -2,6 +2,7 @@ using System.Numerics;
 using Holdout.Engine.Core;
 using Holdout.Engine.Input;
 using Holdout.Engine.Navigation;
+using Holdout.Game.Shell;
 
 namespace Holdout.Game.Cameras;
 
@@ -19,7 +20,7 @@ public sealed class navkongzhi : Behaviour
 
     protected override void OnStart() => Transform.SetParent(null);
 
-    protected override void OnActivate() => 游戏状态 = Prefs.GetInt("游戏状态");
+    protected override void OnActivate() => 游戏状态 = Prefs.GetInt(StoredKeys.游戏状态);
 
     protected override void OnFrame()
     {
@@ -29,13 +30,13 @@ public sealed class navkongzhi : Behaviour
         if (游戏状态 == 0) return;
         if (Clock.FrameCount % 2 == 0)
         {
-            try
+            // Each-frame steps take the guard's state form, so that they allocate nothing.
+            Guarded("weapon sway", (weapon: 武器, t, dt), static s =>
             {
-                var w = 武器!.Transform;
-                w.Translate(new Vector3(0, 1, 0) * MathF.Sin(t * 5) * dt * 0.2f);
-                w.Translate(new Vector3(0, 0, 1) * MathF.Sin(t * 5) * dt * 0.05f);
-            }
-            catch (Exception) { }
+                var w = s.weapon!.Transform;
+                w.Translate(new Vector3(0, 1, 0) * MathF.Sin(s.t * 5) * s.dt * 0.2f);
+                w.Translate(new Vector3(0, 0, 1) * MathF.Sin(s.t * 5) * s.dt * 0.05f);
+            });
         }
         float step = 移动速度 * dt;
         if (Input.GetKey(Key.W) || Input.GetKey(Key.S))
@@ -50,8 +51,7 @@ public sealed class navkongzhi : Behaviour
         if (Input.GetKey(Key.Q)) Transform.Rotate(new Vector3(0, -200 * dt, 0));
         if (Clock.FrameCount % 5 == 0)
         {
-            try { Transform.Forward = Holdout.Engine.Rendering.Camera.Main(World)!.Transform.Forward; }
-            catch (Exception) { }
+            Guarded("face the main camera", this, static self => self.Transform.Forward = Holdout.Engine.Rendering.Camera.Main(self.World)!.Transform.Forward);
         }
     }
 }

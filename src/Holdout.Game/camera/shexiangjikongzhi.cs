@@ -6,6 +6,7 @@ using Holdout.Engine.Navigation;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Tweens;
 using Holdout.Game.Combat;
+using Holdout.Game.Shell;
 
 namespace Holdout.Game.Cameras;
 
@@ -53,21 +54,18 @@ public sealed class shexiangjikongzhi : Behaviour
         主摄影机?.SetActive(true);
         if (非FPS游戏模式)
         {
-            try { 武器发射器!.SetActive(false); }
-            catch (Exception) { }
+            Guarded("launcher off", () => 武器发射器!.SetActive(false));
             return;
         }
-        try
+        Guarded("projection object", () =>
         {
-            投影组件 = World.Find("通用管理/手机投影组件", includeInactive: true)!;
+            投影组件 = World.Find(ScenePaths.手机投影组件, includeInactive: true)!;
             投影组件.SetActive(启用高级投影);
-        }
-        catch (Exception) { Log.Info("未设置投影组件"); }
-        第一视角单位 = World.Find("FPS玩家/武器发射器/第一视角单位", includeInactive: true);
+        }, "未设置投影组件");
+        第一视角单位 = World.Find(ScenePaths.第一视角单位, includeInactive: true);
         if (Clock.Time > 0.5f)
         {
-            try { Transform.TweenLookAt(围绕目标点!.Position, 1f); }
-            catch (Exception) { }
+            Guarded("look at the orbit target", () => Transform.TweenLookAt(围绕目标点!.Position, 1f));
         }
         if (寻路节点开关) nav模式开关 = true;
     }
@@ -89,7 +87,7 @@ public sealed class shexiangjikongzhi : Behaviour
                 nav物体?.SetActive(false);
                 第一视角单位?.SetActive(false);
             }
-            if (Prefs.GetInt("游戏状态") == 0) Transform.EulerAngles = 启动角度;
+            if (Prefs.GetInt(StoredKeys.游戏状态) == 0) Transform.EulerAngles = 启动角度;
         }
         if (寻路节点开关) 寻路(frame);
         if (Clock.Time <= 1f) return;
@@ -99,7 +97,7 @@ public sealed class shexiangjikongzhi : Behaviour
         限制();
         if (自动回正 && !Input.PointerHeld && frame % 400 == 0)
         {
-            var hostage = FindWithTag("人质");
+            var hostage = FindWithTag(SceneTags.人质);
             if (hostage != null) Transform.TweenLookAt(hostage.Transform.Position, 0.5f);
         }
     }
@@ -108,10 +106,10 @@ public sealed class shexiangjikongzhi : Behaviour
     {
         if (frame % 58 == 0)
         {
-            if (Prefs.GetInt("游戏状态") == 1)
+            if (Prefs.GetInt(StoredKeys.游戏状态) == 1)
             {
                 nav模式开关 = true;
-                寻路节点 = FindWithTag("寻路节点");
+                寻路节点 = FindWithTag(SceneTags.寻路节点);
                 if (寻路节点 != null && 寻路节点.Transform.ChildCount > 0)
                 {
                     var first = 寻路节点.Transform.GetChild(0);
@@ -138,22 +136,21 @@ public sealed class shexiangjikongzhi : Behaviour
         }
     }
 
-    void 围绕(int frame)
+    // Runs each frame while orbiting, hence the state form of the guard.
+    void 围绕(int frame) => Guarded("orbit", (self: this, frame), static s => s.self.Orbit(s.frame));
+
+    void Orbit(int frame)
     {
-        try
+        var target = 围绕目标点!.Position;
+        if (frame % 380 == 0)
         {
-            var target = 围绕目标点!.Position;
-            if (frame % 380 == 0)
-            {
-                var d = Transform.Position - target;
-                d = d.Length() <= 1e-5f ? Vector3.Zero : Vector3.Normalize(d);
-                Transform.TweenPosition(target + new Vector3(0, 围绕高度, 0) + d * 目标距离, 2f);
-            }
-            if (frame % 360 == 0 && !Input.PointerHeld) Transform.TweenLookAt(target, 0.5f);
-            float step = 旋转速度 * Clock.FrameTime * (反向旋转 ? 0.5f : -0.5f);
-            Transform.RotateAround(target, Vector3.UnitY, step);
+            var d = Transform.Position - target;
+            d = d.Length() <= 1e-5f ? Vector3.Zero : Vector3.Normalize(d);
+            Transform.TweenPosition(target + new Vector3(0, 围绕高度, 0) + d * 目标距离, 2f);
         }
-        catch (Exception) { }
+        if (frame % 360 == 0 && !Input.PointerHeld) Transform.TweenLookAt(target, 0.5f);
+        float step = 旋转速度 * Clock.FrameTime * (反向旋转 ? 0.5f : -0.5f);
+        Transform.RotateAround(target, Vector3.UnitY, step);
     }
 
     void 拖动()
@@ -190,7 +187,7 @@ public sealed class shexiangjikongzhi : Behaviour
             if (Input.GetKey(Key.E)) Transform.Translate(new Vector3(0, step, 0));
             if (Input.GetKey(Key.Q)) Transform.Translate(new Vector3(0, -step, 0));
         }
-        else if (Prefs.GetInt("游戏状态") == 1 && nav物体 != null) Transform.Position = nav物体.Transform.Position;
+        else if (Prefs.GetInt(StoredKeys.游戏状态) == 1 && nav物体 != null) Transform.Position = nav物体.Transform.Position;
     }
 
     void 限制()
@@ -247,13 +244,12 @@ public sealed class shexiangjikongzhi : Behaviour
 
     public void 寻找下个节点()
     {
-        try
+        Guarded(nameof(寻找下个节点), () =>
         {
             var first = 寻路节点!.Transform.GetChild(0);
             first.SetAsLastSibling();
             Log.Info("下个目标：" + 寻路节点.Transform.GetChild(0).Object.Name);
             行走状态 = 1;
-        }
-        catch (Exception) { Log.Info("寻路节点为空"); }
+        }, "寻路节点为空");
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Holdout.Engine.Core;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Tweens;
+using Holdout.Game.Shell;
 
 namespace Holdout.Game.Combat;
 
@@ -106,22 +107,12 @@ public sealed partial class fpsfasheqi
     /// <summary>Turns the rig toward the hostage, when the object tagged "人质" is named so.</summary>
     void 看向人质()
     {
-        var hostage = FindWithTag("人质");
+        var hostage = FindWithTag(SceneTags.人质);
         if (hostage == null || hostage.Name != "人质" || FPS玩家 == null) return;
         FPS玩家.Transform.TweenLookAt(hostage.Transform.Position, 0.5f);
     }
 
     /// <summary>True when what the player sees under the pointer (the interface first) is named exactly <paramref name="name"/>.</summary>
-    bool 点击区域判断(string name)
-    {
-        try
-        {
-            var hit = PointerQuery.FirstHit(World);
-            return hit != null && hit.Name == name;
-        }
-        catch (Exception)
-        {
-            return false;
-        }
-    }
+    bool 点击区域判断(string name) =>
+        Guarded("tap area test", (world: World, name), static s => PointerQuery.FirstHit(s.world) is { } hit && hit.Name == s.name, false);
 }

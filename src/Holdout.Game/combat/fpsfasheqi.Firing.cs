@@ -4,6 +4,7 @@ using Holdout.Engine.Core;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Tweens;
+using Holdout.Game.Shell;
 
 namespace Holdout.Game.Combat;
 
@@ -72,7 +73,7 @@ public sealed partial class fpsfasheqi
         播放(开枪音效);
         if (!子弹发射()) return;
         弹匣数量 -= 1;
-        Prefs.SetInt("普通武器子弹数量", 弹匣数量);
+        Prefs.SetInt(StoredKeys.普通武器子弹数量, 弹匣数量);
         播放特效(开枪特效);
     }
 
@@ -174,14 +175,14 @@ public sealed partial class fpsfasheqi
     void 减子弹()
     {
         弹匣数量 -= 1;
-        Prefs.SetInt("普通武器子弹数量", 弹匣数量);
+        Prefs.SetInt(StoredKeys.普通武器子弹数量, 弹匣数量);
     }
 
     /// <summary>Restores the ammunition to this battle's starting count (the refill reward).</summary>
     public void 增加子弹()
     {
-        int start = Prefs.GetInt("开局子弹数量");
-        Prefs.SetInt("普通武器子弹数量", start);
+        int start = Prefs.GetInt(StoredKeys.开局子弹数量);
+        Prefs.SetInt(StoredKeys.普通武器子弹数量, start);
         弹匣数量 = start;
     }
 
@@ -189,7 +190,7 @@ public sealed partial class fpsfasheqi
     public void 归零子弹()
     {
         弹匣数量 = 0;
-        Prefs.SetInt("普通武器子弹数量", 0);
+        Prefs.SetInt(StoredKeys.普通武器子弹数量, 0);
     }
 
     /// <summary>Rocket shots with the sniper zoom on every accepted release, until the next activation.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Holdout.Engine.Audio;
 using Holdout.Engine.Core;
+using Holdout.Game.Shell;
 
 namespace Holdout.Game.Combat;
 
@@ -22,17 +23,17 @@ public sealed partial class fpsfasheqi
     /// damaged or foreign save would otherwise leave the launcher unarmed and every level lost).</summary>
     int 存储的武器ID(bool report)
     {
-        int stored = Prefs.GetInt("武器ID");
+        int stored = Prefs.GetInt(StoredKeys.武器ID);
         int slots = 武器模型?.Transform.ChildCount ?? 0;
         if (slots == 0 || (stored >= 1 && stored <= slots)) return stored;
-        if (report && Prefs.HasKey("武器ID"))
+        if (report && Prefs.HasKey(StoredKeys.武器ID))
             Log.Warning($"fpsfasheqi: the stored weapon {stored} is not one of the {slots} weapons; weapon 1 is armed");
         return 1;
     }
 
     Transform 武器槽()
     {
-        if (武器模型 == null) throw new WeaponAuthoringException($"no weapon models at \"{武器模型路径}\"");
+        if (武器模型 == null) throw new WeaponAuthoringException($"no weapon models at \"{ScenePaths.武器模型}\"");
         var models = 武器模型.Transform;
         if (武器ID < 1 || 武器ID > models.ChildCount)
             throw new WeaponAuthoringException($"no weapon slot {武器ID} (the model holder has {models.ChildCount})");
@@ -58,7 +59,7 @@ public sealed partial class fpsfasheqi
         }
         else 开枪音效 = 武器模型!.GetComponent<AudioSource>()?.Clip;
 
-        int strengthening = Prefs.GetInt("武器强化");
+        int strengthening = Prefs.GetInt(StoredKeys.武器强化);
         var holder = slot.GetChild(1);
         武器模式 = 整数参数(holder, 0);
         普通火箭弹模式 = 整数参数(holder, 1) == 1;

@@ -3,6 +3,7 @@ using Holdout.Engine.Audio;
 using Holdout.Engine.Core;
 using Holdout.Engine.Input;
 using Holdout.Engine.Tweens;
+using Holdout.Game.Shell;
 using RenderCamera = Holdout.Engine.Rendering.Camera;
 
 namespace Holdout.Game.Combat;
@@ -18,11 +19,6 @@ namespace Holdout.Game.Combat;
 /// </summary>
 public sealed partial class fpsfasheqi : Behaviour
 {
-    public const string 武器模型路径 = "FPS玩家/武器发射器/子枪管/机枪模型/模型";
-    public const string 子弹显示路径 = "FPS玩家/标准摄像机/界面/战斗界面/子弹显示";
-    public const string 补充子弹路径 = "FPS玩家/标准摄像机/界面/战斗界面/补充子弹";
-    public const string 失败界面路径 = "FPS玩家/标准摄像机/界面/失败结算界面";
-
     public int 武器ID;
     public int 弹夹倍增 = 1;
     public SceneObject? 点击区域;
@@ -87,10 +83,10 @@ public sealed partial class fpsfasheqi : Behaviour
 
     protected override void OnStart()
     {
-        玩家摄影机 = World.Find("FPS玩家/标准摄像机", includeInactive: true);
-        抖动武器 = World.Find("FPS玩家/武器发射器/子枪管", includeInactive: true);
-        子弹界面 = World.Find(补充子弹路径, includeInactive: true);
-        失败界面 = World.Find(失败界面路径, includeInactive: true);
+        玩家摄影机 = World.Find(ScenePaths.标准摄像机, includeInactive: true);
+        抖动武器 = World.Find(ScenePaths.子枪管, includeInactive: true);
+        子弹界面 = World.Find(ScenePaths.补充子弹, includeInactive: true);
+        失败界面 = World.Find(ScenePaths.失败结算界面, includeInactive: true);
         Object.SetActive(false);
         狙击准星?.SetActive(false);
         if (弹夹组 != null)
@@ -101,9 +97,9 @@ public sealed partial class fpsfasheqi : Behaviour
     {
         // The objects switched on here may be off when a battle starts (the battle interface follows the
         // launcher), so they are looked up whatever their state.
-        弹夹显示 = World.Find(子弹显示路径, includeInactive: true);
-        武器模型 = World.Find(武器模型路径, includeInactive: true);
-        FPS玩家 = World.Find("FPS玩家", includeInactive: true);
+        弹夹显示 = World.Find(ScenePaths.子弹显示, includeInactive: true);
+        武器模型 = World.Find(ScenePaths.武器模型, includeInactive: true);
+        FPS玩家 = World.Find(ScenePaths.FPS玩家, includeInactive: true);
         CallLater(nameof(看向人质), 1f);
         try
         {
@@ -118,15 +114,15 @@ public sealed partial class fpsfasheqi : Behaviour
             return;
         }
         狙击准星?.SetActive(false);
-        Prefs.SetInt("普通武器子弹数量", 弹匣数量);
+        Prefs.SetInt(StoredKeys.普通武器子弹数量, 弹匣数量);
         点击区域?.SetActive(false);
-        火箭弹数量 += Prefs.GetInt("火箭弹等级");
+        火箭弹数量 += Prefs.GetInt(StoredKeys.火箭弹等级);
         if (使用有限弹夹数量)
         {
-            弹匣数量 = Prefs.GetInt("基础子弹数量") + 当前武器子弹数量 * 弹夹倍增;
-            Prefs.SetInt("开局子弹数量", 弹匣数量);
+            弹匣数量 = Prefs.GetInt(StoredKeys.基础子弹数量) + 当前武器子弹数量 * 弹夹倍增;
+            Prefs.SetInt(StoredKeys.开局子弹数量, 弹匣数量);
             弹夹显示?.SetActive(true);
-            Prefs.SetInt("普通武器子弹数量", 弹匣数量);
+            Prefs.SetInt(StoredKeys.普通武器子弹数量, 弹匣数量);
             Log.Info("读取到的子弹总数：" + (弹匣数量 - 2));
         }
         else
@@ -147,7 +143,7 @@ public sealed partial class fpsfasheqi : Behaviour
         {
             子弹界面?.SetActive(true);
             弹匣数量 += 2;
-            Prefs.SetInt("普通武器子弹数量", 弹匣数量);
+            Prefs.SetInt(StoredKeys.普通武器子弹数量, 弹匣数量);
         }
         else if (弹匣数量 >= 4) 子弹界面?.SetActive(false);
 
@@ -179,7 +175,7 @@ public sealed partial class fpsfasheqi : Behaviour
             return;
         }
         弹夹组 = 超级弹夹组.GetChild(子弹选择 - 1);
-        Prefs.SetInt("普通武器子弹数量", 弹匣数量);
+        Prefs.SetInt(StoredKeys.普通武器子弹数量, 弹匣数量);
         读取的武器弹夹数量 = 当前武器子弹数量;
     }
 

@@ -20,10 +20,6 @@ namespace Holdout.Game.Combat;
 /// </summary>
 public sealed class fpszidan : Behaviour
 {
-    public const string 红屏路径 = "FPS玩家/标准摄像机/界面/战斗界面/红屏";
-    public const string 弹坑组路径 = "通用管理/其他/弹坑组";
-    public const string 发射器路径 = "FPS玩家/武器发射器";
-
     public int 子弹伤害 = 1;
     public SceneObject? 击中特效;
     public SceneObject? 爆头特效;
@@ -47,11 +43,11 @@ public sealed class fpszidan : Behaviour
 
     void 查找()
     {
-        飘字组 = World.Find(piaozi.飘字组路径, includeInactive: true);
-        红屏 = World.Find(红屏路径, includeInactive: true);
-        弹坑 = World.Find(弹坑组路径, includeInactive: true);
-        _发射器 = World.Find(发射器路径, includeInactive: true)?.GetComponent<fpsfasheqi>();
-        _摄像机 = World.Find("FPS玩家/标准摄像机", includeInactive: true);
+        飘字组 = World.Find(ScenePaths.飘字组, includeInactive: true);
+        红屏 = World.Find(ScenePaths.红屏, includeInactive: true);
+        弹坑 = World.Find(ScenePaths.弹坑组, includeInactive: true);
+        _发射器 = World.Find(ScenePaths.武器发射器, includeInactive: true)?.GetComponent<fpsfasheqi>();
+        _摄像机 = World.Find(ScenePaths.标准摄像机, includeInactive: true);
     }
 
     protected override void OnActivate()
@@ -77,7 +73,7 @@ public sealed class fpszidan : Behaviour
         bool bone = struckName.Contains("CAT", StringComparison.Ordinal);
         bool following = _发射器 != null && _发射器.开启摄影机跟随;
 
-        if (bone && following && Object.CompareTag("基础子弹") && !Name.Contains("火箭弹", StringComparison.Ordinal))
+        if (bone && following && Object.CompareTag(SceneTags.基础子弹) && !Name.Contains("火箭弹", StringComparison.Ordinal))
         {
             Clock.TimeScale = 0.1f;
             Object.SetActive(false);
@@ -107,7 +103,7 @@ public sealed class fpszidan : Behaviour
             击中特效.Transform.SetPositionAndRotation(point, rotation);
             击中特效.GetComponent<ParticleEffect>()?.Play();
         }
-        if (struck.CompareTag("地面") && 弹坑 != null && 弹坑.Transform.ChildCount > 0)
+        if (struck.CompareTag(SceneTags.地面) && 弹坑 != null && 弹坑.Transform.ChildCount > 0)
         {
             var crater = 弹坑.Transform.GetChild(0);
             crater.Object.SetActive(true);
@@ -124,7 +120,7 @@ public sealed class fpszidan : Behaviour
     void 怪物子弹命中(SceneObject victim)
     {
         var body = victim.GetComponent<zdwanjiadonghua>();
-        if (!victim.CompareTag("僵尸"))
+        if (!victim.CompareTag(SceneTags.僵尸))
         {
             if (body == null) return;
             body.生命值 -= 子弹伤害;
@@ -144,13 +140,13 @@ public sealed class fpszidan : Behaviour
         if (victim.Name.Contains("人质", StringComparison.Ordinal)) return;
         var body = victim.GetComponent<zdwanjiadonghua>();
         if (body == null) return;
-        int damage = 子弹伤害 + Prefs.GetInt("武器强化");
+        int damage = 子弹伤害 + Prefs.GetInt(StoredKeys.武器强化);
         body.生命值 -= damage;
         var position = struck.Transform.Position;
         if (击中僵尸 == null) return;
         播放于(击中僵尸, position);
         body.发现敌人距离 += 10;
-        if (victim.CompareTag("僵尸")) body.速度 += 0.5f;
+        if (victim.CompareTag(SceneTags.僵尸)) body.速度 += 0.5f;
         if (struck.Name.Contains("Hub", StringComparison.Ordinal))
         {
             body.生命值 -= damage;
@@ -158,7 +154,7 @@ public sealed class fpszidan : Behaviour
             {
                 if (爆头特效 == null) return;
                 播放于(爆头特效, position);
-                StoredSums.AddTo(Prefs, "金币", 3);
+                StoredSums.AddTo(Prefs, StoredKeys.金币, 3);
             }
         }
         闪白(victim);

@@ -1,4 +1,5 @@
 using Holdout.Engine.Core;
+using Holdout.Game.Shell;
 
 namespace Holdout.Game.Enemies;
 
@@ -24,9 +25,9 @@ public sealed class boci : Behaviour
     protected override void OnActivate()
     {
         刷新间隔 = 刷新波次 == 0 ? 0 : 刷新间隔 / 刷新波次;
-        刷新波次上限 = (int)(Prefs.GetInt("游戏关卡") * 0.3f + 5);
-        Prefs.SetInt("僵尸波次上限", 刷新波次上限);
-        Prefs.SetInt("僵尸刷新结束状态", 0);
+        刷新波次上限 = (int)(Prefs.GetInt(StoredKeys.游戏关卡) * 0.3f + 5);
+        Prefs.SetInt(StoredKeys.僵尸波次上限, 刷新波次上限);
+        Prefs.SetInt(StoredKeys.僵尸刷新结束状态, 0);
     }
 
     protected override void OnFrame()
@@ -38,7 +39,7 @@ public sealed class boci : Behaviour
             currentWave++;
             Log.Info("刷新第 " + currentWave + " 波");
             刷新波次 = 刷新波次上限 - currentWave;
-            Prefs.SetInt("僵尸波次", currentWave);
+            Prefs.SetInt(StoredKeys.僵尸波次, currentWave);
             var group = 刷怪组!.Transform;
             for (int i = 0; i < group.ChildCount; i++)
             {
@@ -52,16 +53,16 @@ public sealed class boci : Behaviour
         {
             Log.Info("刷新怪物完毕");
             hasPrinted = true;
-            Prefs.SetInt("僵尸刷新结束状态", 1);
+            Prefs.SetInt(StoredKeys.僵尸刷新结束状态, 1);
             if (frame % 60 == 0) CallLater(nameof(激活胜利), 30f);
         }
-        if (frame % 250 == 0 && Prefs.GetInt("僵尸刷新结束状态") == 1)
+        if (frame % 250 == 0 && Prefs.GetInt(StoredKeys.僵尸刷新结束状态) == 1)
         {
-            int count = World.CountWithTag("僵尸");
+            int count = World.CountWithTag(SceneTags.僵尸);
             Log.Info("僵尸数量: " + count);
             if (count == 0) CallLater(nameof(激活胜利), 0f);
         }
     }
 
-    public void 激活胜利() => FindWithTag("界面")!.SendMessage("开启胜利面板");
+    public void 激活胜利() => FindWithTag(SceneTags.界面)!.SendMessage("开启胜利面板");
 }

@@ -4,6 +4,7 @@ using Holdout.Engine.Input;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Tweens;
 using Holdout.Game.Cameras;
+using Holdout.Game.Shell;
 
 namespace Holdout.Game.Enemies;
 
@@ -12,8 +13,6 @@ namespace Holdout.Game.Enemies;
 // and death. Periodic work is spread over frame multiples of 28, 30, 40 and 50.
 public sealed partial class zdwanjiadonghua
 {
-    const string 失败结算界面 = "FPS玩家/标准摄像机/界面/失败结算界面";
-
     readonly List<SceneObject> _enemies = [];
     Action? _hopDown;
 
@@ -108,7 +107,7 @@ public sealed partial class zdwanjiadonghua
     /// <summary>Turns the lower spine so that a display zombie faces the main camera.</summary>
     void TurnSpineToCamera(float seconds)
     {
-        var camera = World.FindWithTag("MainCamera");
+        var camera = World.FindWithTag(SceneTags.MainCamera);
         if (camera == null || 盆骨1 == null) return;
         var e = camera.Transform.EulerAngles;
         盆骨1.TweenRotation(new Vector3(e.X, e.Y - 90, e.Z - 90), seconds);
@@ -136,7 +135,7 @@ public sealed partial class zdwanjiadonghua
     void HeadForHelicopter()
     {
         巡逻模式 = false;
-        var helicopter = Find("直升机");
+        var helicopter = Find(ScenePaths.直升机);
         AI目标点 = helicopter != null ? helicopter.Transform : Transform;
     }
 
@@ -204,16 +203,16 @@ public sealed partial class zdwanjiadonghua
     void CheckHostageAmmunition()
     {
         if (!Object.Name.Contains("人质", StringComparison.Ordinal)) return;
-        if (Clock.Time - Prefs.GetFloat("开局游戏时间") > 3f && Prefs.GetInt("普通武器子弹数量") == 0) 生命值 = 0;
+        if (Clock.Time - Prefs.GetFloat(StoredKeys.开局游戏时间) > 3f && Prefs.GetInt(StoredKeys.普通武器子弹数量) == 0) 生命值 = 0;
     }
 
     void Die()
     {
         if (目标图像 != null && !目标图像.IsDestroying) 目标图像.SetActive(false);
         var position = Transform.Position;
-        Prefs.SetFloat("死亡坐标x", position.X);
-        Prefs.SetFloat("死亡坐标y", position.Y);
-        Prefs.SetFloat("死亡坐标z", position.Z);
+        Prefs.SetFloat(StoredKeys.死亡坐标x, position.X);
+        Prefs.SetFloat(StoredKeys.死亡坐标y, position.Y);
+        Prefs.SetFloat(StoredKeys.死亡坐标z, position.Z);
         生命值 = 0;
         shanchupengzhuang();
         Object.Name += "--死亡";
@@ -225,10 +224,11 @@ public sealed partial class zdwanjiadonghua
         }
         Destroy(this);
 
-        var rig = Find("FPS玩家");
+        var rig = Find(ScenePaths.FPS玩家);
         rig?.Transform.ShakePosition(0.2f, 0.15f, 10, 90f, false, true);
         if (Object.Name.Contains("人质", StringComparison.Ordinal)) HostageLost(rig);
-        try
+        // The effect and the held object are decoration; a broken one must not stop the death.
+        Guarded("death effect", () =>
         {
             if (死亡特效 != null)
             {
@@ -236,16 +236,12 @@ public sealed partial class zdwanjiadonghua
                 死亡特效.Play();
             }
             FlingHeldObject();
-        }
-        catch (Exception)
-        {
-            // The effect and the held object are decoration; a broken one must not stop the death.
-        }
+        });
     }
 
     void HostageLost(SceneObject? rig)
     {
-        World.Find(失败结算界面, includeInactive: true)?.SetActive(true);
+        World.Find(ScenePaths.失败结算界面, includeInactive: true)?.SetActive(true);
         var camera = rig?.GetComponent<shexiangjikongzhi>();
         if (camera != null) camera.围绕目标点 = null;
         Destroy(Object, 1f);

@@ -16,9 +16,6 @@ namespace Holdout.Game.Enemies;
 /// </summary>
 public sealed partial class zdwanjiadonghua : Behaviour
 {
-    /// <summary>Path of the monster bullet pool shared by every zombie.</summary>
-    public const string 怪物弹夹路径 = "通用管理/其他/弹夹/怪物弹夹";
-
     public bool 仅动画模式;
     public float 难度增幅 = 1f;
     public bool 启用操控;
@@ -81,7 +78,7 @@ public sealed partial class zdwanjiadonghua : Behaviour
 
     protected override void OnCreate()
     {
-        高性能死亡概率 = Prefs.GetInt("僵尸性能");
+        高性能死亡概率 = Prefs.GetInt(StoredKeys.僵尸性能);
         高性能死亡 = Random.Range(1, 100) <= 高性能死亡概率;
         if (显示目标) MakeMarker();
     }
@@ -109,7 +106,7 @@ public sealed partial class zdwanjiadonghua : Behaviour
         FindBones();
         if (难度增幅 > 0)
         {
-            float scaled = 难度增幅 * Prefs.GetInt("游戏关卡") * 0.3f + 生命值;
+            float scaled = 难度增幅 * Prefs.GetInt(StoredKeys.游戏关卡) * 0.3f + 生命值;
             if (float.IsFinite(scaled) && scaled < int.MaxValue && scaled > int.MinValue) 生命值 = (int)scaled;
         }
         _agent = GetComponent<NavigationAgent>();
@@ -131,7 +128,7 @@ public sealed partial class zdwanjiadonghua : Behaviour
         // The attack needs the target strictly closer than the attack distance; an agent that brakes to rest right at
         // its stopping distance would leave the zombie hovering at the edge, so it is told to stop a little inside.
         if (_agent != null) _agent.StoppingDistance = 攻击距离 * StoppingShare;
-        怪物攻击子弹 = Find(怪物弹夹路径);
+        怪物攻击子弹 = Find(ScenePaths.怪物弹夹);
         int platforms = CountLegPlatforms(Transform);
         if (platforms == 4) 多足类别 = 2;
         else if (platforms == 6) 多足类别 = 3;
@@ -215,7 +212,7 @@ public sealed partial class zdwanjiadonghua : Behaviour
     /// </summary>
     protected override void OnDestruction()
     {
-        StoredSums.AddTo(Prefs, "玩家分数", 分数);
+        StoredSums.AddTo(Prefs, StoredKeys.玩家分数, 分数);
         if (Object.IsDestroying) return;
         if (高性能死亡)
         {

@@ -41,7 +41,7 @@ public sealed class tianqikongzhi : Behaviour
     {
         // The draws below are "a whole number from 1 to n" with n included, hence Range(1, n + 1): the integer
         // range leaves out its upper end, which would otherwise never be drawn.
-        try
+        Guarded("sky and fog", () =>
         {
             if (天空盒开关 || 雾开关)
             {
@@ -74,11 +74,7 @@ public sealed class tianqikongzhi : Behaviour
                     };
                 }
             }
-        }
-        catch (Exception)
-        {
-            Log.Warning("环境切换失败");
-        }
+        }, "环境切换失败");
 
         if (!天气开关) return;
         if (Random.Range(1, 7) % 2 == 1) return;

@@ -25,8 +25,7 @@ public sealed class changjingchushi : Behaviour
 
     public void 发信息()
     {
-        try { FPS玩家!.SendMessage("重置摄像机"); }
-        catch (Exception) { }
+        Guarded("camera reset message", () => FPS玩家!.SendMessage("重置摄像机"));
     }
 
     protected override void OnFrame() => Transform.Rotate(new Vector3(0, 自旋转正反 ? 自旋转速度 : -自旋转速度, 0));

@@ -36,7 +36,7 @@ public sealed class chufachangj : Behaviour
 
     AudioSource? 音乐 => GetComponentInParent<AudioSource>();
 
-    protected override void OnActivate() => FPS玩家 = Find("FPS玩家");
+    protected override void OnActivate() => FPS玩家 = Find(ScenePaths.FPS玩家);
 
     protected override void OnTriggerEntry(Collider other)
     {
@@ -48,16 +48,16 @@ public sealed class chufachangj : Behaviour
         }
         _selectorInside = true;
         var ctrl = 控制!;
-        Find("场景主控制")?.GetComponent<tianqikongzhi>()?.环境切换();
+        Find(ScenePaths.场景主控制名称)?.GetComponent<tianqikongzhi>()?.环境切换();
         if (ctrl.关卡场景 != 0)
         {
-            Prefs.SetInt("场景数字", 场景数字);
-            Prefs.SetFloat("开局游戏时间", Clock.Time);
+            Prefs.SetInt(StoredKeys.场景数字, 场景数字);
+            Prefs.SetFloat(StoredKeys.开局游戏时间, Clock.Time);
             音乐?.Stop();
             随机音乐();
             火箭弹重置();
             Log.Info("游戏开始了！");
-            Prefs.SetInt("游戏状态", 1);
+            Prefs.SetInt(StoredKeys.游戏状态, 1);
         }
         else
         {
@@ -69,10 +69,10 @@ public sealed class chufachangj : Behaviour
                 music.Play();
             }
             CallLater(nameof(回到主界面调整摄像机), 0.1f);
-            Prefs.SetFloat("返回主场景时间", Clock.Time);
+            Prefs.SetFloat(StoredKeys.返回主场景时间, Clock.Time);
             广告和评价();
             Log.Info("回到主界面了");
-            Prefs.SetInt("游戏状态", 0);
+            Prefs.SetInt(StoredKeys.游戏状态, 0);
         }
         随机关卡();
         CallLater(nameof(场景加载完毕后执行), 0.1f);
@@ -110,26 +110,24 @@ public sealed class chufachangj : Behaviour
 
     public void 摄像机位置调整()
     {
-        try
+        Guarded("camera placement", () =>
         {
             var scene = Scenes.GetLoaded(场景数字)!;
             if (开启围绕跟踪) 围绕跟踪();
-            var marker = FirstRoot(scene, "摄像机")!;
+            var marker = FirstRoot(scene, ScenePaths.摄像机)!;
             FPS玩家!.Transform.SetPositionAndRotation(marker.Transform.Position, marker.Transform.Rotation);
             marker.SetActive(false);
-        }
-        catch (Exception) { }
+        });
     }
 
     public void 围绕跟踪()
     {
-        try
+        Guarded("orbit target", () =>
         {
             var camera = FPS玩家!.GetComponent<shexiangjikongzhi>()!;
             var target = FirstRoot(Scenes.GetLoaded(场景数字)!, camera.自动目标);
             if (target != null) camera.围绕目标点 = target.Transform;
-        }
-        catch (Exception) { }
+        });
     }
 
     static SceneObject? FirstRoot(Scene scene, string name)
@@ -141,15 +139,14 @@ public sealed class chufachangj : Behaviour
 
     public void 开启灯光影子()
     {
-        try
+        Guarded("light shadows", () =>
         {
             var scene = Scenes.GetLoaded(场景数字)!;
             var shadows = 控制!.开启灯光影子 && Clock.TargetFrameRate >= 30 ? LightShadows.Soft : LightShadows.None;
             _lights.Clear();
             foreach (var root in scene.RootObjects) root.GetComponentsInChildren(_lights);
             foreach (var light in _lights) light.Shadows = shadows;
-        }
-        catch (Exception) { }
+        });
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -180,7 +177,7 @@ public sealed class chufachangj : Behaviour
     /// <summary>Destroys every active clone except the ad overlays' (their names carry "Interstitial" or "Rewarded").</summary>
     public void 删除垃圾()
     {
-        try
+        Guarded("clone removal", () =>
         {
             _walk.Clear();
             foreach (var scene in Scenes.LoadedScenes)
@@ -188,8 +185,7 @@ public sealed class chufachangj : Behaviour
                     CollectClones(root);
             foreach (var o in _walk) World.Destroy(o);
             _walk.Clear();
-        }
-        catch (Exception) { }
+        });
     }
 
     void CollectClones(SceneObject o)
@@ -211,13 +207,12 @@ public sealed class chufachangj : Behaviour
         var music = 音乐;
         if (music != null && ctrl?.主界面音乐 != null) music.PlayOneShot(ctrl.主界面音乐);
         if (Scenes.TimeSinceMainSceneLoaded <= 6f) return;
-        try
+        Guarded("menu view", () =>
         {
-            FPS玩家!.GetComponent<shexiangjikongzhi>()!.围绕目标点 = Find("初始场景")!.Transform;
+            FPS玩家!.GetComponent<shexiangjikongzhi>()!.围绕目标点 = Find(ScenePaths.初始场景)!.Transform;
             FPS玩家.Transform.Position = Vector3.Zero;
-            Find("FPS玩家/标准摄像机/界面/战斗界面")!.SetActive(false);
-        }
-        catch (Exception) { }
+            Find(ScenePaths.战斗界面)!.SetActive(false);
+        });
     }
 
     public void 回到主界面调整摄像机()
@@ -235,24 +230,22 @@ public sealed class chufachangj : Behaviour
 
     public void 广告1()
     {
-        try
+        Guarded("ad panel", () =>
         {
             var ctrl = 控制!;
             ctrl.广告钱界面!.SetActive(true);
             ctrl.好评界面!.SetActive(false);
-        }
-        catch (Exception) { Log.Info("广告钱界面为空！！！"); }
+        }, "广告钱界面为空！！！");
     }
 
     public void 广告2()
     {
-        try
+        Guarded("rating panel", () =>
         {
             var ctrl = 控制!;
             ctrl.好评界面!.SetActive(true);
             ctrl.广告钱界面!.SetActive(false);
-        }
-        catch (Exception) { Log.Info("好评模块为空！！！"); }
+        }, "好评模块为空！！！");
     }
 
     public void 随机音乐()
@@ -265,5 +258,5 @@ public sealed class chufachangj : Behaviour
         music.Play();
     }
 
-    public void 火箭弹重置() => Prefs.SetInt("火箭弹子弹", Prefs.GetInt("火箭弹等级") + 1);
+    public void 火箭弹重置() => Prefs.SetInt(StoredKeys.火箭弹子弹, Prefs.GetInt(StoredKeys.火箭弹等级) + 1);
 }

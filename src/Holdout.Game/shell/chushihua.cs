@@ -12,8 +12,6 @@ namespace Holdout.Game.Shell;
 /// </summary>
 public sealed class chushihua : Behaviour
 {
-    public const string 选择方块路径 = "FPS玩家/场景主控制/选择方块";
-
     public bool 调试模式;
     public bool 重置存档;
     public int 玩家等级 = 1;
@@ -64,29 +62,27 @@ public sealed class chushihua : Behaviour
 
     protected override void OnStart()
     {
-        场景选择器 = Find(选择方块路径);
-        初始场景 = Find("初始场景");
+        场景选择器 = Find(ScenePaths.选择方块);
+        初始场景 = Find(ScenePaths.初始场景);
         Input.MultiTouchEnabled = !禁止多点触控;
         Clock.TargetFrameRate = 帧数限制;
-        Prefs.SetString("机器性能", "高");
-        try { AttributionEventManager.Instance.OpenEvent(); }
-        catch (Exception) { }
+        Prefs.SetString(StoredKeys.机器性能, "高");
+        Guarded("open event", () => AttributionEventManager.Instance.OpenEvent());
 
         if (重置存档)
         {
             Prefs.DeleteAll();
             创建存档();
-            Prefs.SetString("机器性能", "高");
+            Prefs.SetString(StoredKeys.机器性能, "高");
             游戏关卡 = 1;
             Log.Info("开启了重置存档，存档已经重置");
             return;
         }
-        try
+        Guarded("stored level read", () =>
         {
-            游戏关卡 = Prefs.GetInt("游戏关卡");
+            游戏关卡 = Prefs.GetInt(StoredKeys.游戏关卡);
             Log.Info("读取到的游戏关卡值为：" + 游戏关卡);
-        }
-        catch (Exception) { }
+        });
         if (调试模式)
         {
             Log.Info("当前为调试模式！");
@@ -97,9 +93,9 @@ public sealed class chushihua : Behaviour
             Prefs.DeleteAll();
             创建存档();
             // Deleting every key also took the machine level written above; a fresh save carries it too.
-            Prefs.SetString("机器性能", "高");
+            Prefs.SetString(StoredKeys.机器性能, "高");
             游戏关卡 = 1;
-            Prefs.SetInt("游戏关卡", 1);
+            Prefs.SetInt(StoredKeys.游戏关卡, 1);
             Log.Info("因为关卡为1，所以第一次创建了存档！！！！！！！！！！！！！！！！！");
             return;
         }
@@ -111,76 +107,76 @@ public sealed class chushihua : Behaviour
     public void 创建存档()
     {
         var p = Prefs;
-        p.SetInt("临时参数", 临时参数);
-        p.SetInt("玩家等级", 玩家等级);
-        p.SetInt("金币", 金币);
-        p.SetInt("钻石", 钻石);
-        p.SetInt("技能等级", 技能等级);
-        p.SetInt("游戏关卡", 游戏关卡);
-        p.SetInt("火箭弹子弹", 火箭弹子弹);
-        p.SetInt("火箭弹等级", 火箭弹等级);
-        p.SetInt("武器强化", 武器强化);
-        p.SetInt("奖励增幅", 奖励增幅);
-        p.SetInt("普通武器子弹数量", 普通武器子弹数量);
-        p.SetInt("基础子弹数量", 基础子弹数量);
-        p.SetInt("武器等级", 武器等级);
-        p.SetInt("轰炸机子弹", 轰炸机子弹);
-        p.SetInt("冷冻炸弹子弹", 冷冻炸弹子弹);
-        p.SetInt("僵尸性能", 僵尸性能);
-        p.SetInt("玩家分数", 玩家分数);
-        p.SetInt("破碎性能", 破碎性能);
-        p.SetInt("插屏广告间隔", 插屏广告间隔);
-        p.SetInt("物体隐藏距离", 物体隐藏距离);
-        p.SetString("武器解锁", 武器解锁);
-        p.SetInt("武器ID", 武器ID);
-        p.SetInt("武器选择", 武器选择);
-        p.SetInt("临时参数", 888999777);
-        p.SetInt("上次武器", 上次武器);
-        p.SetInt("武器升级成长", 武器升级成长);
-        p.SetInt("汽车加速", 汽车加速);
-        p.SetString("汽车解锁", 汽车解锁);
-        p.SetInt("玩家使用车", 玩家使用车);
-        p.SetInt("玩家选车", 玩家选车);
-        p.SetInt("基础引擎速度", 基础引擎速度);
-        p.SetInt("燃油数量上限", 燃油数量上限);
-        p.SetInt("火箭推力", 火箭推力);
+        p.SetInt(StoredKeys.临时参数, 临时参数);
+        p.SetInt(StoredKeys.玩家等级, 玩家等级);
+        p.SetInt(StoredKeys.金币, 金币);
+        p.SetInt(StoredKeys.钻石, 钻石);
+        p.SetInt(StoredKeys.技能等级, 技能等级);
+        p.SetInt(StoredKeys.游戏关卡, 游戏关卡);
+        p.SetInt(StoredKeys.火箭弹子弹, 火箭弹子弹);
+        p.SetInt(StoredKeys.火箭弹等级, 火箭弹等级);
+        p.SetInt(StoredKeys.武器强化, 武器强化);
+        p.SetInt(StoredKeys.奖励增幅, 奖励增幅);
+        p.SetInt(StoredKeys.普通武器子弹数量, 普通武器子弹数量);
+        p.SetInt(StoredKeys.基础子弹数量, 基础子弹数量);
+        p.SetInt(StoredKeys.武器等级, 武器等级);
+        p.SetInt(StoredKeys.轰炸机子弹, 轰炸机子弹);
+        p.SetInt(StoredKeys.冷冻炸弹子弹, 冷冻炸弹子弹);
+        p.SetInt(StoredKeys.僵尸性能, 僵尸性能);
+        p.SetInt(StoredKeys.玩家分数, 玩家分数);
+        p.SetInt(StoredKeys.破碎性能, 破碎性能);
+        p.SetInt(StoredKeys.插屏广告间隔, 插屏广告间隔);
+        p.SetInt(StoredKeys.物体隐藏距离, 物体隐藏距离);
+        p.SetString(StoredKeys.武器解锁, 武器解锁);
+        p.SetInt(StoredKeys.武器ID, 武器ID);
+        p.SetInt(StoredKeys.武器选择, 武器选择);
+        p.SetInt(StoredKeys.临时参数, 888999777);
+        p.SetInt(StoredKeys.上次武器, 上次武器);
+        p.SetInt(StoredKeys.武器升级成长, 武器升级成长);
+        p.SetInt(StoredKeys.汽车加速, 汽车加速);
+        p.SetString(StoredKeys.汽车解锁, 汽车解锁);
+        p.SetInt(StoredKeys.玩家使用车, 玩家使用车);
+        p.SetInt(StoredKeys.玩家选车, 玩家选车);
+        p.SetInt(StoredKeys.基础引擎速度, 基础引擎速度);
+        p.SetInt(StoredKeys.燃油数量上限, 燃油数量上限);
+        p.SetInt(StoredKeys.火箭推力, 火箭推力);
     }
 
     /// <summary>Reads the save back into the settings of the same names (every key but the marker).</summary>
     public void 读取存档()
     {
         var p = Prefs;
-        玩家等级 = p.GetInt("玩家等级");
-        金币 = p.GetInt("金币");
-        钻石 = p.GetInt("钻石");
-        技能等级 = p.GetInt("技能等级");
-        游戏关卡 = p.GetInt("游戏关卡");
-        火箭弹子弹 = p.GetInt("火箭弹子弹");
-        火箭弹等级 = p.GetInt("火箭弹等级");
-        武器强化 = p.GetInt("武器强化");
-        奖励增幅 = p.GetInt("奖励增幅");
-        普通武器子弹数量 = p.GetInt("普通武器子弹数量");
-        基础子弹数量 = p.GetInt("基础子弹数量");
-        武器等级 = p.GetInt("武器等级");
-        轰炸机子弹 = p.GetInt("轰炸机子弹");
-        冷冻炸弹子弹 = p.GetInt("冷冻炸弹子弹");
-        僵尸性能 = p.GetInt("僵尸性能");
-        玩家分数 = p.GetInt("玩家分数");
-        破碎性能 = p.GetInt("破碎性能");
-        插屏广告间隔 = p.GetInt("插屏广告间隔");
-        物体隐藏距离 = p.GetInt("物体隐藏距离");
-        武器解锁 = p.GetString("武器解锁");
-        武器ID = p.GetInt("武器ID");
-        武器选择 = p.GetInt("武器选择");
-        上次武器 = p.GetInt("上次武器");
-        武器升级成长 = p.GetInt("武器升级成长");
-        汽车加速 = p.GetInt("汽车加速");
-        汽车解锁 = p.GetString("汽车解锁");
-        玩家使用车 = p.GetInt("玩家使用车");
-        玩家选车 = p.GetInt("玩家选车");
-        基础引擎速度 = p.GetInt("基础引擎速度");
-        燃油数量上限 = p.GetInt("燃油数量上限");
-        火箭推力 = p.GetInt("火箭推力");
+        玩家等级 = p.GetInt(StoredKeys.玩家等级);
+        金币 = p.GetInt(StoredKeys.金币);
+        钻石 = p.GetInt(StoredKeys.钻石);
+        技能等级 = p.GetInt(StoredKeys.技能等级);
+        游戏关卡 = p.GetInt(StoredKeys.游戏关卡);
+        火箭弹子弹 = p.GetInt(StoredKeys.火箭弹子弹);
+        火箭弹等级 = p.GetInt(StoredKeys.火箭弹等级);
+        武器强化 = p.GetInt(StoredKeys.武器强化);
+        奖励增幅 = p.GetInt(StoredKeys.奖励增幅);
+        普通武器子弹数量 = p.GetInt(StoredKeys.普通武器子弹数量);
+        基础子弹数量 = p.GetInt(StoredKeys.基础子弹数量);
+        武器等级 = p.GetInt(StoredKeys.武器等级);
+        轰炸机子弹 = p.GetInt(StoredKeys.轰炸机子弹);
+        冷冻炸弹子弹 = p.GetInt(StoredKeys.冷冻炸弹子弹);
+        僵尸性能 = p.GetInt(StoredKeys.僵尸性能);
+        玩家分数 = p.GetInt(StoredKeys.玩家分数);
+        破碎性能 = p.GetInt(StoredKeys.破碎性能);
+        插屏广告间隔 = p.GetInt(StoredKeys.插屏广告间隔);
+        物体隐藏距离 = p.GetInt(StoredKeys.物体隐藏距离);
+        武器解锁 = p.GetString(StoredKeys.武器解锁);
+        武器ID = p.GetInt(StoredKeys.武器ID);
+        武器选择 = p.GetInt(StoredKeys.武器选择);
+        上次武器 = p.GetInt(StoredKeys.上次武器);
+        武器升级成长 = p.GetInt(StoredKeys.武器升级成长);
+        汽车加速 = p.GetInt(StoredKeys.汽车加速);
+        汽车解锁 = p.GetString(StoredKeys.汽车解锁);
+        玩家使用车 = p.GetInt(StoredKeys.玩家使用车);
+        玩家选车 = p.GetInt(StoredKeys.玩家选车);
+        基础引擎速度 = p.GetInt(StoredKeys.基础引擎速度);
+        燃油数量上限 = p.GetInt(StoredKeys.燃油数量上限);
+        火箭推力 = p.GetInt(StoredKeys.火箭推力);
     }
 
     /// <summary>The selector slot of the current selection: 0 menu, 2 odd level, 1 even level.</summary>
@@ -196,10 +192,10 @@ public sealed class chushihua : Behaviour
         }
         if (Input.GetKeyDown(Key.J))
         {
-            StoredSums.AddTo(Prefs, "玩家分数", 15);
-            StoredSums.AddTo(Prefs, "金币", 3000);
+            StoredSums.AddTo(Prefs, StoredKeys.玩家分数, 15);
+            StoredSums.AddTo(Prefs, StoredKeys.金币, 3000);
         }
     }
 
-    protected override void OnQuit() => Prefs.SetInt("临时参数", 777888999);
+    protected override void OnQuit() => Prefs.SetInt(StoredKeys.临时参数, 777888999);
 }

@@ -16,9 +16,6 @@ namespace Holdout.Game.Shell;
 /// </summary>
 public sealed class dianjidonghua : Behaviour
 {
-    public const string 激励广告面板路径 = "FPS玩家/标准摄像机/界面/激励广告面板";
-    public const string 插屏广告面板路径 = "FPS玩家/标准摄像机/界面/插屏广告面板";
-
     public int 按钮类型;
     public float 连点间隔 = 1.0f;
     public SceneObject? 点击特效;
@@ -49,16 +46,16 @@ public sealed class dianjidonghua : Behaviour
 
     protected override void OnStart()
     {
-        上移动 = Panel("FPS玩家/标准摄像机/界面/游戏logo界面");
-        下移动 = Panel("FPS玩家/标准摄像机/界面/开始游戏界面");
-        场景控制 = Panel("FPS玩家/场景主控制");
-        武器控制 = Panel("FPS玩家/武器发射器");
-        战斗界面 = Panel("FPS玩家/标准摄像机/界面/战斗界面");
-        新手引导 = Panel("FPS玩家/标准摄像机/界面/新手引导");
-        标准摄像机 = Panel("FPS玩家/标准摄像机");
+        上移动 = Panel(ScenePaths.游戏logo界面);
+        下移动 = Panel(ScenePaths.开始游戏界面);
+        场景控制 = Panel(ScenePaths.场景主控制);
+        武器控制 = Panel(ScenePaths.武器发射器);
+        战斗界面 = Panel(ScenePaths.战斗界面);
+        新手引导 = Panel(ScenePaths.新手引导);
+        标准摄像机 = Panel(ScenePaths.标准摄像机);
         _debounceKey = Object.InstanceId.ToString(CultureInfo.InvariantCulture);
         Prefs.SetFloat(_debounceKey, 0.1f);
-        Prefs.SetInt("游戏次数", 0);
+        Prefs.SetInt(StoredKeys.游戏次数, 0);
     }
 
     // These objects are switched on and off by the buttons, so they are found whatever their state.
@@ -68,8 +65,7 @@ public sealed class dianjidonghua : Behaviour
     {
         Input.ResetAxes();
         if (!string.IsNullOrEmpty(奖励数值读取)) 奖励数值 = 1000 - 100 * Prefs.GetInt(奖励数值读取);
-        try { 文本显示!.GetComponent<TextLabel>()!.Text = 奖励数值.ToString(CultureInfo.InvariantCulture); }
-        catch (Exception) { }
+        Guarded("reward label", () => 文本显示!.GetComponent<TextLabel>()!.Text = 奖励数值.ToString(CultureInfo.InvariantCulture));
     }
 
     protected override void OnTap()
@@ -80,19 +76,17 @@ public sealed class dianjidonghua : Behaviour
         {
             黑幕效果();
             CallLater(nameof(加载场景), 0.3f);
-            try
+            Guarded("level-start event", () =>
             {
-                StoredSums.AddTo(Prefs, "游戏次数", 1);
-                Log.Info("发送了关卡开始打点，游戏次数是：" + Prefs.GetInt("游戏次数"));
-                AttributionEventManager.Instance.StageStartEvent(Prefs.GetInt("游戏关卡"));
-            }
-            catch (Exception) { }
+                StoredSums.AddTo(Prefs, StoredKeys.游戏次数, 1);
+                Log.Info("发送了关卡开始打点，游戏次数是：" + Prefs.GetInt(StoredKeys.游戏次数));
+                AttributionEventManager.Instance.StageStartEvent(Prefs.GetInt(StoredKeys.游戏关卡));
+            });
         }
         else if (按钮类型 == 3)
         {
             黑幕效果();
-            try { World.Clone(领取特效!.Object, Transform.Position, Transform.Rotation); }
-            catch (Exception) { }
+            Guarded("claim effect", () => World.Clone(领取特效!.Object, Transform.Position, Transform.Rotation));
             if (Name.Contains("重开", StringComparison.Ordinal))
             {
                 控制!.关卡场景 = 0;
@@ -101,16 +95,15 @@ public sealed class dianjidonghua : Behaviour
             }
             else if (Name.Contains("复活", StringComparison.Ordinal))
             {
-                Prefs.SetString("广告激活类型", "复活");
-                Panel(激励广告面板路径)?.SetActive(true);
+                Prefs.SetString(StoredKeys.广告激活类型, "复活");
+                Panel(ScenePaths.激励广告面板)?.SetActive(true);
                 Log.Info("执行了复活");
             }
             else CallLater(nameof(结束按钮功能), 0.6f);
         }
         var source = GetComponent<AudioSource>();
         if (source?.Clip != null) source.PlayOneShot(source.Clip);
-        try { 点击特效!.GetComponent<ParticleEffect>()!.Play(); }
-        catch (Exception) { }
+        Guarded("tap effect", () => 点击特效!.GetComponent<ParticleEffect>()!.Play());
         Prefs.SetFloat(_debounceKey, Clock.Time);
     }
 
@@ -133,9 +126,8 @@ public sealed class dianjidonghua : Behaviour
         if (Name.Contains("胜利", StringComparison.Ordinal)) ctrl.游戏关卡 += 1;
         上移动?.SetActive(true);
         下移动?.SetActive(true);
-        Prefs.SetInt("游戏关卡", ctrl.游戏关卡);
-        try { 武器控制!.SetActive(false); }
-        catch (Exception) { }
+        Prefs.SetInt(StoredKeys.游戏关卡, ctrl.游戏关卡);
+        Guarded("launcher off", () => 武器控制!.SetActive(false));
         战斗界面?.SetActive(false);
         结算界面?.SetActive(false);
     }
@@ -145,14 +137,14 @@ public sealed class dianjidonghua : Behaviour
         结束基础控制();
         int a = Prefs.GetInt(奖励类型);
         // Single precision on purpose: 5 × 0.04 × 100 comes to 19.999998, so the bonus is 19.
-        float product = Prefs.GetInt("奖励增幅") * 0.04f * 奖励数值;
+        float product = Prefs.GetInt(StoredKeys.奖励增幅) * 0.04f * 奖励数值;
         int bonus = StoredSums.Truncate(product);
-        Prefs.SetInt("增幅值", bonus);
+        Prefs.SetInt(StoredKeys.增幅值, bonus);
         if (Name.Contains("双倍", StringComparison.Ordinal))
         {
-            Prefs.SetString("广告激活类型", "双倍");
-            Panel(激励广告面板路径)?.SetActive(true);
-            Prefs.SetInt("双倍增幅", StoredSums.Add(a, 2L * ((long)奖励数值 + bonus)));
+            Prefs.SetString(StoredKeys.广告激活类型, "双倍");
+            Panel(ScenePaths.激励广告面板)?.SetActive(true);
+            Prefs.SetInt(StoredKeys.双倍增幅, StoredSums.Add(a, 2L * ((long)奖励数值 + bonus)));
             return;
         }
         Log.Info("执行了单倍结束功能");
@@ -162,8 +154,7 @@ public sealed class dianjidonghua : Behaviour
             黑幕效果();
             CallLater(nameof(重开功能), 0.2f);
             Log.Info("发送了关卡开始打点");
-            try { AttributionEventManager.Instance.StageStartEvent(Prefs.GetInt("游戏关卡")); }
-            catch (Exception) { }
+            Guarded("level-start event", () => AttributionEventManager.Instance.StageStartEvent(Prefs.GetInt(StoredKeys.游戏关卡)));
         }
         int total = StoredSums.Add(a, (long)bonus + 奖励数值);
         Prefs.SetInt(奖励类型, total);
@@ -174,22 +165,21 @@ public sealed class dianjidonghua : Behaviour
     {
         上移动?.SetActive(false);
         下移动?.SetActive(false);
-        控制!.关卡场景 = Prefs.GetInt("游戏关卡");
-        try { 武器控制!.SetActive(true); }
-        catch (Exception) { }
+        控制!.关卡场景 = Prefs.GetInt(StoredKeys.游戏关卡);
+        Guarded("launcher on", () => 武器控制!.SetActive(true));
         战斗界面?.SetActive(true);
     }
 
     public void 加载场景()
     {
         进入关卡();
-        if (Prefs.GetInt("游戏关卡") == 1) 新手引导?.SetActive(true);
+        if (Prefs.GetInt(StoredKeys.游戏关卡) == 1) 新手引导?.SetActive(true);
     }
 
     public void 重开功能()
     {
         进入关卡();
-        Prefs.SetInt("普通武器子弹数量", Prefs.GetInt("基础子弹数量"));
+        Prefs.SetInt(StoredKeys.普通武器子弹数量, Prefs.GetInt(StoredKeys.基础子弹数量));
         StoredSums.AddTo(Prefs, 奖励类型, 奖励数值);
         结算界面?.SetActive(false);
         插屏广告();
@@ -198,16 +188,16 @@ public sealed class dianjidonghua : Behaviour
     public void 插屏广告()
     {
         if (!开启插屏广告) return;
-        int interval = Math.Abs(Prefs.GetInt("插屏广告间隔"));
-        if (interval == 0 || Prefs.GetInt("游戏关卡") % interval != 0) return;
-        float elapsed = Clock.Time - Prefs.GetFloat("上次结束时间");
+        int interval = Math.Abs(Prefs.GetInt(StoredKeys.插屏广告间隔));
+        if (interval == 0 || Prefs.GetInt(StoredKeys.游戏关卡) % interval != 0) return;
+        float elapsed = Clock.Time - Prefs.GetFloat(StoredKeys.上次结束时间);
         Log.Info("间隔时间是： " + elapsed.ToString(CultureInfo.InvariantCulture) + "广告间隔秒数是： " + 广告间隔秒数);
         if (elapsed <= 广告间隔秒数) return;
         CallLater(nameof(上次时间记录), 0.5f);
-        Panel(插屏广告面板路径)?.SetActive(true);
+        Panel(ScenePaths.插屏广告面板)?.SetActive(true);
     }
 
-    public void 上次时间记录() => Prefs.SetFloat("上次结束时间", Clock.Time);
+    public void 上次时间记录() => Prefs.SetFloat(StoredKeys.上次结束时间, Clock.Time);
 
     public void 复活功能()
     {
@@ -216,10 +206,10 @@ public sealed class dianjidonghua : Behaviour
         {
             if (复活单位 != null)
             {
-                var at = new Vector3(Prefs.GetFloat("死亡坐标x"), Prefs.GetFloat("死亡坐标y"), Prefs.GetFloat("死亡坐标z"));
+                var at = new Vector3(Prefs.GetFloat(StoredKeys.死亡坐标x), Prefs.GetFloat(StoredKeys.死亡坐标y), Prefs.GetFloat(StoredKeys.死亡坐标z));
                 var hostage = World.Clone(复活单位, at, Transform.Rotation);
                 hostage.Name = "人质";
-                hostage.Tag = "人质";
+                hostage.Tag = SceneTags.人质;
                 var body = hostage.GetComponent<zdwanjiadonghua>();
                 if (body != null) body.生命值 = 60;
                 if (复活特效 != null) World.Clone(复活特效.Object, at, Quaternion.Identity, hostage.Transform);
@@ -228,6 +218,6 @@ public sealed class dianjidonghua : Behaviour
             }
             else Log.Info("没有复活单位！！！");
         }
-        Prefs.SetInt("普通武器子弹数量", Prefs.GetInt("开局子弹数量"));
+        Prefs.SetInt(StoredKeys.普通武器子弹数量, Prefs.GetInt(StoredKeys.开局子弹数量));
     }
 }

@@ -21,7 +21,7 @@ public sealed class diyirencheng : Behaviour
     protected override void OnStart()
     {
         bool navigation = FPS玩家?.GetComponent<shexiangjikongzhi>()?.nav模式开关 == true;
-        Object.Tag = navigation ? "人质" : "Player";
+        Object.Tag = navigation ? SceneTags.人质 : SceneTags.Player;
     }
 
     protected override void OnActivate()

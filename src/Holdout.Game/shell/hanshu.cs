@@ -47,7 +47,7 @@ public static class hanshu
         if (a < 0 || a >= lines.Length) return;
         var fields = lines[a].Split(FieldSeparators, StringSplitOptions.RemoveEmptyEntries);
         if (b < 0 || b >= fields.Length) return;
-        world.Prefs.SetString("fx", fields[b]);
+        world.Prefs.SetString(StoredKeys.fx, fields[b]);
     }
 
     /// <summary>How many folder levels below the table folder are searched.</summary>

@@ -11,7 +11,7 @@ public sealed class menchufa : Behaviour
     public int 门生命值 = 100;
     SceneObject? 失败界面;
 
-    protected override void OnActivate() => 失败界面 = World.Find("FPS玩家/标准摄像机/界面/失败结算界面", includeInactive: true);
+    protected override void OnActivate() => 失败界面 = World.Find(ScenePaths.失败结算界面, includeInactive: true);
 
     protected override void OnContact(Contact contact)
     {
@@ -26,7 +26,7 @@ public sealed class menchufa : Behaviour
 
     protected override void OnFrame()
     {
-        if (Clock.FrameCount % 18 == 0) Prefs.SetInt("门生命值", 门生命值);
+        if (Clock.FrameCount % 18 == 0) Prefs.SetInt(StoredKeys.门生命值, 门生命值);
         if (Name == "死亡的门" || 门生命值 > 0) return;
         Object.SendMessage("被破坏");
         CallLater(nameof(激活失败界面), 1f);

@@ -34,15 +34,13 @@ public sealed class shenglishibai : Behaviour
         {
             var camera = 玩家摄影机?.GetComponent<RenderCamera>();
             if (camera != null) Tweens.To(() => camera.FieldOfView, v => camera.FieldOfView = v, 60f, 0.3f, camera);
-            try { Find("FPS玩家")!.Transform.GetChild(0).SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity); }
-            catch (Exception) { }
+            Guarded("rig child reset", () => Find(ScenePaths.FPS玩家)!.Transform.GetChild(0).SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity));
         }
         if (Clock.Time <= 2f) return;
         if (!adPanel)
         {
-            try { Find("FPS玩家/武器发射器")!.SetActive(false); }
-            catch (Exception) { }
-            Prefs.SetInt("玩家分数", 0);
+            Guarded("launcher off", () => Find(ScenePaths.武器发射器)!.SetActive(false));
+            Prefs.SetInt(StoredKeys.玩家分数, 0);
         }
         if (关闭全部子物体)
             foreach (var child in Transform.Children) child.Object.SetActive(false);
@@ -50,32 +48,28 @@ public sealed class shenglishibai : Behaviour
         {
             if (name.Contains("插屏", StringComparison.Ordinal))
             {
-                try { AdMediationManager.Instance.ShowInterstitial("关卡插屏"); }
-                catch (Exception) { }
+                Guarded("interstitial", () => AdMediationManager.Instance.ShowInterstitial("关卡插屏"));
                 Object.SetActive(false);
             }
             else if (name.Contains("激励", StringComparison.Ordinal))
             {
-                广告激活类型 = Prefs.GetString("广告激活类型");
-                Log.Info("广告激活类型读取为：" + Prefs.GetString("广告激活类型"));
-                try { AdMediationManager.Instance.ShowVideo("激励", _rewardHandler ??= 奖励回调); }
-                catch (Exception) { }
+                广告激活类型 = Prefs.GetString(StoredKeys.广告激活类型);
+                Log.Info("广告激活类型读取为：" + Prefs.GetString(StoredKeys.广告激活类型));
+                Guarded("rewarded ad", () => AdMediationManager.Instance.ShowVideo("激励", _rewardHandler ??= 奖励回调));
             }
         }
         if (name.Contains("胜利", StringComparison.Ordinal))
         {
-            try { AttributionEventManager.Instance.StageEndEvent(Prefs.GetInt("游戏关卡"), true); }
-            catch (Exception) { }
+            Guarded("victory event", () => AttributionEventManager.Instance.StageEndEvent(Prefs.GetInt(StoredKeys.游戏关卡), true));
             Log.Info("发送了胜利打点");
         }
         if (name.Contains("失败", StringComparison.Ordinal))
         {
-            try
+            Guarded("failure event", () =>
             {
-                AttributionEventManager.Instance.StageEndEvent(Prefs.GetInt("游戏关卡"), false);
+                AttributionEventManager.Instance.StageEndEvent(Prefs.GetInt(StoredKeys.游戏关卡), false);
                 Log.Info("发送了失败打点");
-            }
-            catch (Exception) { }
+            });
         }
     }
 
@@ -87,7 +81,7 @@ public sealed class shenglishibai : Behaviour
         switch (广告激活类型)
         {
             case "双倍":
-                if (earned) p.SetInt("金币", p.GetInt("双倍增幅"));
+                if (earned) p.SetInt(StoredKeys.金币, p.GetInt(StoredKeys.双倍增幅));
                 else Log.Info("没看广告没钱！");
                 break;
             case "复活":
@@ -95,13 +89,13 @@ public sealed class shenglishibai : Behaviour
                 {
                     复活按钮!.GetComponent<dianjidonghua>()!.复活功能();
                     武器发射器?.SetActive(true);
-                    p.SetString("复活成功失败", "成功");
+                    p.SetString(StoredKeys.复活成功失败, "成功");
                     复活按钮.Transform.Parent?.Object.SetActive(false);
                 }
                 else
                 {
                     Log.Info("复活失败没有钱！");
-                    p.SetString("复活成功失败", "失败");
+                    p.SetString(StoredKeys.复活成功失败, "失败");
                 }
                 break;
             case "补子弹":
@@ -114,31 +108,30 @@ public sealed class shenglishibai : Behaviour
             case "子弹补充":
                 if (!earned) Log.Info("广告没播完子弹补充失败！");
                 break;
-            case "轰炸机子弹":
-                if (earned) { p.SetInt("轰炸机子弹", 5); Log.Info("补充轰炸机子弹成功！"); }
+            case StoredKeys.轰炸机子弹:
+                if (earned) { p.SetInt(StoredKeys.轰炸机子弹, 5); Log.Info("补充轰炸机子弹成功！"); }
                 break;
             case "全部技能补充":
-                if (earned) { p.SetInt("轰炸机子弹", 2); p.SetInt("火箭弹子弹", 3); }
+                if (earned) { p.SetInt(StoredKeys.轰炸机子弹, 2); p.SetInt(StoredKeys.火箭弹子弹, 3); }
                 break;
-            case "冷冻炸弹子弹":
-                if (earned) { p.SetInt("冷冻炸弹子弹", 5); Log.Info("补充冷冻子弹成功！"); }
+            case StoredKeys.冷冻炸弹子弹:
+                if (earned) { p.SetInt(StoredKeys.冷冻炸弹子弹, 5); Log.Info("补充冷冻子弹成功！"); }
                 break;
-            case "火箭弹子弹":
-                if (earned) { p.SetInt("火箭弹子弹", 3); Log.Info("补充火箭弹子弹成功！"); }
+            case StoredKeys.火箭弹子弹:
+                if (earned) { p.SetInt(StoredKeys.火箭弹子弹, 3); Log.Info("补充火箭弹子弹成功！"); }
                 break;
-            case "汽车加速":
-                if (earned) { p.SetInt("汽车加速", 3); Log.Info("补充汽车加速成功！"); }
+            case StoredKeys.汽车加速:
+                if (earned) { p.SetInt(StoredKeys.汽车加速, 3); Log.Info("补充汽车加速成功！"); }
                 break;
             case "超级燃油倍增":
-                if (earned) { p.SetInt("燃油数量", 1000); Log.Info("燃油倍增成功！"); }
+                if (earned) { p.SetInt(StoredKeys.燃油数量, 1000); Log.Info("燃油倍增成功！"); }
                 break;
             case "关卡金钱奖励":
-                if (earned) { StoredSums.AddTo(p, "金币", 2000); Log.Info("广告金币增加成功!"); }
+                if (earned) { StoredSums.AddTo(p, StoredKeys.金币, 2000); Log.Info("广告金币增加成功!"); }
                 break;
         }
         Clock.TimeScale = 1;
-        try { Object.SetActive(false); }
-        catch (Exception) { }
+        Guarded("panel close", () => Object.SetActive(false));
         if (earned) GetComponent<AudioSource>()?.Play();
     }
 

@@ -15,7 +15,7 @@ namespace Holdout.Game.Shell;
 public sealed class wenzi : Behaviour
 {
     const string TableFile = "测试数据.txt";
-    const string AmmunitionKey = "普通武器子弹数量";
+    const string AmmunitionKey = StoredKeys.普通武器子弹数量;
     const string None = "无";
 
     public bool 读取表格内容 = false;
@@ -52,7 +52,7 @@ public sealed class wenzi : Behaviour
         if (读取表格内容)
         {
             hanshu.dubiao2(World, TableFile, 横列, 竖列);
-            ff = Prefs.GetString("fx");
+            ff = Prefs.GetString(StoredKeys.fx);
             ShowText(ff);
         }
         if (!Name.Contains("Clone"))

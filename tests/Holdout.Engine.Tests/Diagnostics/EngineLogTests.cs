@@ -33,6 +33,22 @@ public sealed class EngineLogTests : IDisposable
         Assert.Equal("", _stderr.ToString());
     }
 
+    [Fact]
+    public void Debug_lines_reach_memory_and_the_file_but_standard_error_only_when_debug_is_asked_for()
+    {
+        using (var log = Open(toStandardError: true))
+        {
+            log.Debug("quiet");
+            log.DebugToStandardError = true;
+            log.Debug("loud");
+        }
+
+        Assert.Equal(["quiet", "loud"], File.ReadAllLines(LogFile).Select(l => l[(l.LastIndexOf(' ') + 1)..]));
+        Assert.Contains("DEBUG", File.ReadAllText(LogFile), StringComparison.Ordinal);
+        Assert.DoesNotContain("quiet", _stderr.ToString(), StringComparison.Ordinal);
+        Assert.Contains("loud", _stderr.ToString(), StringComparison.Ordinal);
+    }
+
     // Where the file fails: at a frame's flush, at the shutdown flush (the disk filled up), at rotation (a
     // folder took the rotated name), or when opening (a folder took the file's name).
     [Theory]

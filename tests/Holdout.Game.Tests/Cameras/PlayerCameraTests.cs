@@ -1,5 +1,6 @@
 using System.Numerics;
 using Holdout.Engine.Core;
+using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Input;
 using Holdout.Engine.Navigation;
 using Holdout.Engine.Rendering;
@@ -179,5 +180,23 @@ public class PlayerCameraTests
         _rig.SendMessage("重置摄像机");
         Assert.Equal(Vector3.Zero, child.Transform.Position);
         Assert.Equal(Quaternion.Identity, child.Transform.LocalRotation);
+    }
+
+    [Fact]
+    public void Missing_projection_and_waypoints_log_their_fixed_messages_at_info_and_their_steps_at_debug_and_the_camera_goes_on()
+    {
+        RunTo(2);
+        _camera.寻找下个节点();
+        RunTo(4);
+
+        foreach (var (message, step) in new[] { ("未设置投影组件", "projection object"), ("寻路节点为空", "寻找下个节点") })
+        {
+            Assert.Equal(LogLevel.Info, Assert.Single(_world.Log.Entries, e => e.Message == message).Level);
+            var debug = Assert.Single(_world.Log.Entries, e => e.Message.Contains(": " + step + " failed", StringComparison.Ordinal));
+            Assert.Equal(LogLevel.Debug, debug.Level);
+            Assert.StartsWith("shexiangjikongzhi on FPS玩家: ", debug.Message, StringComparison.Ordinal);
+        }
+        Assert.Equal(0, _world.Log.ErrorCount);
+        Assert.Equal(1, _camera.当前行走状态);
     }
 }

@@ -1,6 +1,7 @@
 using Holdout.Engine.Core;
 using Holdout.Engine.Physics;
 using Holdout.Game.Combat;
+using Holdout.Game.Shell;
 using Holdout.Game.Tests.Scenarios;
 
 namespace Holdout.Game.Tests.Combat;
@@ -15,7 +16,7 @@ public class WeaponContentTests
         run.RunTo(5);
         var launcherObject = run.Object("FPS玩家/武器发射器");
         var launcher = launcherObject.GetComponent<fpsfasheqi>()!;
-        int slots = run.Object(fpsfasheqi.武器模型路径).Transform.ChildCount;
+        int slots = run.Object(ScenePaths.武器模型).Transform.ChildCount;
         var armed = new List<(int Mode, bool Rockets, bool Release, bool Sniper, int Zoom, bool Follow, float Cooldown)>();
         for (int id = 1; id <= slots; id++)
         {
@@ -63,9 +64,9 @@ public class WeaponContentTests
 
         var rocket = run.Object("通用管理/其他/弹夹/火箭弹子弹");
         Assert.Equal(RigidbodyConstraints.FreezeAll, rocket.GetComponent<Rigidbody>()!.Constraints);
-        Assert.True(run.Object(piaozi.飘字组路径).Transform.ChildCount > 0);
-        Assert.True(run.Object(fpszidan.弹坑组路径).Transform.ChildCount > 0);
-        Assert.NotNull(run.Object(fpszidan.红屏路径).GetComponent<hongping>());
+        Assert.True(run.Object(ScenePaths.飘字组).Transform.ChildCount > 0);
+        Assert.True(run.Object(ScenePaths.弹坑组).Transform.ChildCount > 0);
+        Assert.NotNull(run.Object(ScenePaths.红屏).GetComponent<hongping>());
         foreach (var name in new[] { "点击区域", "火箭弹开火按钮" })
         {
             var area = run.Object("FPS玩家/标准摄像机/界面/战斗界面/" + name);

@@ -7,6 +7,7 @@ using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Game.Combat;
 using Holdout.Game.Enemies;
+using Holdout.Game.Shell;
 
 namespace Holdout.Game.Tests.Enemies;
 
@@ -165,7 +166,7 @@ public class TemplateTests : IDisposable
         GameContent.Register(_world);
         _world.Scenes.Load(GameContent.MainScene);
         _world.Tick(1 / 60f);
-        var pool = _world.Find(zdwanjiadonghua.怪物弹夹路径);
+        var pool = _world.Find(ScenePaths.怪物弹夹);
         Assert.NotNull(pool);
         Assert.True(pool.Transform.ChildCount >= 8);
         Assert.All(pool.Transform.Children, b => Assert.Contains("怪物子弹", b.Object.Name));

@@ -1,5 +1,6 @@
 using Holdout.Engine.Core;
 using Holdout.Game.Enemies;
+using Holdout.Game.Shell;
 
 namespace Holdout.Game.Tests.Scenarios;
 
@@ -14,7 +15,7 @@ public class MonsterBulletScenarioTests
         using var run = new GameRun();
         run.RunTo(90);
         run.Tap("FPS玩家/标准摄像机/界面/开始游戏界面/开始按钮");
-        var pool = run.Object(zdwanjiadonghua.怪物弹夹路径);
+        var pool = run.Object(ScenePaths.怪物弹夹);
         var activeSince = new Dictionary<SceneObject, int>();
         int longest = 0;
         for (int frame = 0; frame < 60 * 60 && !run.Object("FPS玩家/标准摄像机/界面/失败结算界面").ActiveSelf; frame++)
