@@ -1,4 +1,3 @@
-using System.Numerics;
 using Holdout.Engine.Core;
 using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Rendering;
@@ -45,56 +44,34 @@ namespace Holdout.Desktop.Rendering;
 /// volume, instances collected per mesh, sprites built); instances and sprites uploaded once; the passes
 /// executed in camera order (into the off-screen target when one is needed); GL state put back for raylib's 2D
 /// drawing; the target shown through the lens; the brightness veil.</para>
+/// <para>This class keeps that order; the work is done by owned collaborators with their own state:
+/// <see cref="RendererStates"/> (per-renderer memory), <see cref="StaticBatcher"/>, <see cref="PassGatherer"/>
+/// (what each camera draws), <see cref="PassExecutor"/> (shaders and GL calls), <see cref="ScreenTarget"/>.</para>
 /// </summary>
-public sealed partial class Renderer : IDisposable
+public sealed class Renderer : IDisposable
 {
     const int SweepEvery = 120;
 
     readonly MeshCache _meshes = new();
     readonly StaticBatcher _statics = new();
     readonly SpriteBatch _sprites = new();
-    readonly ScreenTarget _screen;
-    readonly FontSet _fonts;
-    readonly TextLayout _layout = new();
-    readonly ShaderProgram _scene;
-    readonly ShaderProgram _sprite;
-    readonly ShaderProgram _sky;
-    readonly GpuMesh _skyTriangle = new("sky");
-    readonly Texture2D _particleTexture;
-    readonly Dictionary<MeshRenderer, RendererState> _states = new(ReferenceEqualityComparer.Instance);
-    readonly List<RendererState> _frameStates = [];
-    readonly List<RendererState> _staleStates = [];
+    readonly RendererStates _states = new();
     readonly List<Camera> _cameras = [];
     readonly List<CameraPass> _passes = [];
-    readonly List<TransparentItem> _transparent = [];
-    readonly List<PendingQuad> _cjkGlyphs = [];
-    readonly SceneUniforms _sceneUniforms;
-    readonly SkyUniforms _skyUniforms;
-    readonly int _spriteViewProj;
+    readonly ScreenTarget _screen;
+    readonly FontSet _fonts;
+    readonly PassGatherer _gatherer;
+    readonly PassExecutor _executor;
     int _frame;
     FrameStats _stats;
 
     /// <summary>Needs the window open: compiles the shaders and loads the fonts.</summary>
     public Renderer(EngineLog? log)
     {
-        _scene = new ShaderProgram("scene", ShaderSources.SceneVertex, ShaderSources.SceneFragment);
-        _sprite = new ShaderProgram("sprite", ShaderSources.SpriteVertex, ShaderSources.SpriteFragment);
-        _sky = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        _sceneUniforms = new SceneUniforms(_scene);
-        _skyUniforms = new SkyUniforms(_sky);
         _fonts = new FontSet(log);
+        _executor = new PassExecutor(_sprites, _fonts);
         _screen = new ScreenTarget();
-        // One triangle covering the whole of normalised device space.
-        _skyTriangle.Upload([new(new Vector3(-1, -1, 0), default, uint.MaxValue), new(new Vector3(3, -1, 0), default, uint.MaxValue),
-            new(new Vector3(-1, 3, 0), default, uint.MaxValue)], ReadOnlySpan<ushort>.Empty);
-        var dot = Raylib.GenImageGradientRadial(64, 64, 0.15f, RlColor.White, new RlColor(255, 255, 255, 0));
-        _particleTexture = Raylib.LoadTextureFromImage(dot);
-        Raylib.UnloadImage(dot);
-        Raylib.SetTextureFilter(_particleTexture, TextureFilter.Bilinear);
-        _spriteViewProj = _sprite.Location("u_viewProj");
-        _sprite.Use();
-        ShaderProgram.SetInt(_sprite.Location("u_texture"), 0);
-        Rlgl.DisableShader();
+        _gatherer = new PassGatherer(_meshes, _statics, _sprites, _fonts, _states);
     }
 
     /// <summary>Counts of the last frame.</summary>
@@ -115,12 +92,12 @@ public sealed partial class Renderer : IDisposable
         _fonts.Refresh();
         _meshes.BeginFrame();
         _sprites.Clear();
-        CollectStates(rendering);
-        _statics.Update(_frameStates);
+        _states.Collect(rendering, _frame);
+        _statics.Update(_states.Frame);
         SortCameras(rendering);
 
         while (_passes.Count < _cameras.Count) _passes.Add(new CameraPass());
-        for (int i = 0; i < _cameras.Count; i++) Gather(_passes[i], _cameras[i], rendering);
+        for (int i = 0; i < _cameras.Count; i++) _gatherer.Gather(_passes[i], _cameras[i], rendering, _frame, ref _stats);
 
         _meshes.UploadInstances();
         _sprites.Upload();
@@ -129,7 +106,7 @@ public sealed partial class Renderer : IDisposable
         var effects = rendering.Effects;
         bool offscreen = _screen.Begin(effects, rendering.Quality.RenderScale);
         if (_cameras.Count == 0) Raylib.ClearBackground(RlColor.Black);
-        for (int i = 0; i < _cameras.Count; i++) Execute(_passes[i], rendering);
+        for (int i = 0; i < _cameras.Count; i++) _executor.Execute(_passes[i], rendering, ref _stats);
         RestoreRaylibState();
         if (offscreen) _screen.End(effects);
         DrawBrightness(effects.Brightness);
@@ -138,23 +115,6 @@ public sealed partial class Renderer : IDisposable
         _stats.StaticBatches = _statics.Batches.Count;
         _stats.Sprites = _sprites.Count / 6;
         if (_frame % SweepEvery == 0) Sweep();
-    }
-
-    void CollectStates(RenderSystem rendering)
-    {
-        _frameStates.Clear();
-        var renderers = rendering.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!_states.TryGetValue(r, out var st))
-            {
-                st = new RendererState(r);
-                _states.Add(r, st);
-            }
-            st.LastSeenFrame = _frame;
-            _frameStates.Add(st);
-        }
     }
 
     void SortCameras(RenderSystem rendering)
@@ -173,10 +133,7 @@ public sealed partial class Renderer : IDisposable
 
     void Sweep()
     {
-        foreach (var (r, st) in _states)
-            if (st.LastSeenFrame != _frame) _staleStates.Add(st);
-        foreach (var st in _staleStates) _states.Remove(st.Renderer);
-        _staleStates.Clear();
+        _states.Sweep(_frame);
         _meshes.ReleaseUnused(_frame);
     }
 
@@ -208,11 +165,7 @@ public sealed partial class Renderer : IDisposable
         _statics.Dispose();
         _sprites.Dispose();
         _screen.Dispose();
-        _skyTriangle.Dispose();
+        _executor.Dispose();
         _fonts.Dispose();
-        Raylib.UnloadTexture(_particleTexture);
-        _scene.Dispose();
-        _sprite.Dispose();
-        _sky.Dispose();
     }
 }

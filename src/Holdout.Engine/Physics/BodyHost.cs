@@ -61,6 +61,21 @@ internal sealed class BodyHost
 
     public bool IsFollower => Rigidbody == null;
 
+    /// <summary>Sets the body's pose with one setter call, which refits its bounds, drops its cached contact points and
+    /// wakes what touches it (two setters would do all that twice).</summary>
+    public void Teleport(Vector3 position, Quaternion rotation)
+    {
+        Body.Data.Position = position.ToJitter();
+        Body.Orientation = rotation.ToJitter();
+    }
+
+    /// <summary>Refits a shape's bounds in the broad phase now, which the solver would do only while the body is awake.</summary>
+    public static void RefreshBounds(RigidBodyShape shape)
+    {
+        shape.UpdateWorldBoundingBox();
+        shape.RigidBody.World.DynamicTree.Update(shape);
+    }
+
     public Collider? FindCollider(Shape shape)
     {
         var list = Colliders;
@@ -87,6 +102,34 @@ internal sealed class BodyHost
         }
         AnyTrigger = any;
         AllTriggers = all;
+    }
+
+    /// <summary>Records a joint made (<paramref name="joined"/>) or unmade between this body and
+    /// <paramref name="other"/> (null: the world); joined bodies do not collide. Wakes this body either way.</summary>
+    public void Link(RagdollJoint joint, BodyHost? other, bool joined)
+    {
+        Update(Joints, joint, joined);
+        if (other != null)
+        {
+            Update(other.Joints, joint, joined);
+            Update(Jointed, other, joined);
+            Update(other.Jointed, this, joined);
+        }
+        Body.SetActivationState(true);
+    }
+
+    static void Update<T>(List<T> list, T item, bool add)
+    {
+        if (add) list.Add(item);
+        else list.Remove(item);
+    }
+
+    /// <summary>How many parents a transform has: rigid bodies are kept in this order.</summary>
+    public static int DepthOf(Transform t)
+    {
+        int depth = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) depth++;
+        return depth;
     }
 
     public bool IsJointedWith(BodyHost other)

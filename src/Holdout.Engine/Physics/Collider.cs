@@ -12,13 +12,12 @@ namespace Holdout.Engine.Physics;
 /// enabled; switching it off, or deactivating or destroying its object, takes it out (trigger overlaps end with an
 /// exit at the next step).
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : PhysicsComponent
 {
     bool _isTrigger;
     Vector3 _center;
 
     // Simulation state, kept by the physics world.
-    internal PhysicsWorld? Physics;
     internal BodyHost? Host;
     internal RigidBodyShape? Shape;      // the shape in the broad phase: RawShape itself or an offset wrapper
     internal RigidBodyShape? RawShape;   // sized by the collider, centred at its centre
@@ -30,7 +29,6 @@ public abstract class Collider : Component
     internal Vector3 BuiltOffset;        // centre and axes in the rigid body's frame, for colliders of a rigid body
     internal Quaternion BuiltRotation = Quaternion.Identity;
     internal int SyncedVersion = -1;     // the transform version the shape's pose/offset was taken from
-    internal bool PendingSync;
     internal Transform? ResolvedParent;  // the parent when the collider found its body; a new parent looks again
 
     /// <summary>A trigger reports entry and exit instead of colliding; nothing bounces off it.</summary>
@@ -94,23 +92,21 @@ public abstract class Collider : Component
 
     internal static float Extent(float value) => MathF.Max(MathF.Abs(value), PhysicsWorld.MinimumExtent);
 
+    /// <summary>The transform's lossy scale as shapes are sized by it (absolute values).</summary>
+    internal Vector3 WorldScale => Vector3.Abs(Transform.LossyScale);
+
+    /// <summary>One key per unordered pair of simulated colliders, from their ids.</summary>
+    internal static long PairKey(Collider a, Collider b) => PairKey(a.Id, b.Id);
+
+    static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
     /// <summary>Call after a setting that changes the shape; the physics world rebuilds or resizes it before the next
     /// step or query.</summary>
     protected void ShapeChanged()
     {
         GeometryVersion++;
-        Physics?.MarkPending(this);
+        MarkPending();
     }
-
-    protected override void OnActivate()
-    {
-        Physics ??= World.Physics;
-        Physics.MarkPending(this);
-    }
-
-    protected override void OnDeactivate() => Physics?.MarkPending(this);
-
-    protected override void OnRemovedFromWorld() => Physics?.MarkPending(this);
 
     protected override void CopyFrom(Component source, CloneMap map)
     {

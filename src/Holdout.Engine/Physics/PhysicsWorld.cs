@@ -1,10 +1,7 @@
 using System.Numerics;
 using Holdout.Engine.Core;
-using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using JWorld = Jitter2.World;
-using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Holdout.Engine.Physics;
 
@@ -44,10 +41,13 @@ namespace Holdout.Engine.Physics;
 /// otherwise sweep it against everything within a step's flight of it in every direction.
 /// </para>
 /// <para>
-/// The world creates it on first use (<see cref="World.Physics"/>); components find it themselves.
+/// The world creates it on first use (<see cref="World.Physics"/>); components find it themselves. The work is done by
+/// owned collaborators, each with its own state: <see cref="StructureSync"/> (what is in the simulation),
+/// <see cref="PoseSync"/> (poses and motion in and out), <see cref="ContactRecorder"/> and <see cref="TriggerTracker"/>
+/// (events), <see cref="PhysicsQueries"/>; this class keeps the step order and the public surface.
 /// </para>
 /// </summary>
-public sealed partial class PhysicsWorld : WorldSystem, IWorldService<PhysicsWorld>
+public sealed class PhysicsWorld : WorldSystem, IWorldService<PhysicsWorld>
 {
     static PhysicsWorld IWorldService<PhysicsWorld>.Create(World world) => new(world);
 
@@ -57,16 +57,14 @@ public sealed partial class PhysicsWorld : WorldSystem, IWorldService<PhysicsWor
     public const float MinimumExtent = 1e-4f;
 
     readonly JWorld _jitter;
-    readonly Action<Jitter2.Dynamics.Arbiter> _onBeginCollide;
-    readonly PairFilter _pairFilter = new();
+    readonly SolverPairFilter _pairFilter = new();
+    readonly SimulatedBodies _bodies = new();
+    readonly StructureSync _structure;
+    readonly PoseSync _poses;
+    readonly ContactRecorder _contacts;
+    readonly TriggerTracker _triggers;
+    readonly PhysicsQueries _queries;
     bool _disposed;
-    int _nextColliderId;
-    Vector3 _gravity = new(0f, -9.81f, 0f);
-
-    // Bodies in the simulation. Rigid bodies are kept in hierarchy-depth order for writing poses back.
-    readonly List<BodyHost> _rigidHosts = [];
-    readonly List<BodyHost> _followers = [];
-    readonly List<Collider> _triggers = [];
 
     public PhysicsWorld(World world) : base(world)
     {
@@ -77,19 +75,22 @@ public sealed partial class PhysicsWorld : WorldSystem, IWorldService<PhysicsWor
             Gravity = JVector.Zero,
             AllowDeactivation = true,
         };
-        _jitter.DynamicTree.Filter = TreePairFilter;
+        _jitter.DynamicTree.Filter = SolverPairFilter.TreeFilter;
         _jitter.BroadPhaseFilter = _pairFilter;
         _jitter.CcdIterations = 2;
-        _onBeginCollide = OnBeginCollide;
-        _rayPre = RayPreFilter;
-        _rayPost = RayPostFilter;
+        var delivery = new EventDelivery(world);
+        _contacts = new ContactRecorder(delivery);
+        _triggers = new TriggerTracker(_jitter.DynamicTree, _bodies, delivery);
+        _structure = new StructureSync(_jitter, _bodies, _contacts.OnBeginCollide);
+        _poses = new PoseSync(_bodies, _structure, new ContinuousDetection(_jitter.DynamicTree));
+        _queries = new PhysicsQueries(_jitter.DynamicTree, _structure);
     }
 
     /// <summary>Metres per second squared, world space; default (0, -9.81, 0).</summary>
     public Vector3 Gravity
     {
-        get => _gravity;
-        set => _gravity = value;
+        get => _poses.Gravity;
+        set => _poses.Gravity = value;
     }
 
     /// <summary>Whether bodies that have come to rest may sleep (default true). Trigger overlaps are found either way.</summary>
@@ -123,127 +124,137 @@ public sealed partial class PhysicsWorld : WorldSystem, IWorldService<PhysicsWor
 
     /// <summary>A collider without a rigid body whose transform moves further than this (metres) between two steps,
     /// or turns more than a quarter turn, teleports instead of sweeping through what is in between.</summary>
-    public float TeleportDistance { get; set; } = 1f;
+    public float TeleportDistance
+    {
+        get => _poses.TeleportDistance;
+        set => _poses.TeleportDistance = value;
+    }
 
     /// <summary>Bodies in the simulation: rigid bodies plus colliders without one.</summary>
-    public int BodyCount => _rigidHosts.Count + _followers.Count;
+    public int BodyCount => _bodies.RigidCount + _bodies.FollowerCount;
 
     /// <summary>Colliders in the simulation.</summary>
-    public int ColliderCount { get; private set; }
+    public int ColliderCount => _bodies.ColliderCount;
 
     /// <summary>Contact begins reported by the last step.</summary>
     public int LastStepContactCount { get; private set; }
 
     /// <summary>Trigger pairs overlapping after the last step.</summary>
-    public int TriggerPairCount => _pairs.Count;
+    public int TriggerPairCount => _triggers.PairCount;
 
     protected internal override void FixedStep(float step)
     {
         if (_disposed || step <= 0) return;
-        EnsureSynced();
-        PrepareStep(step);
-        _lastBegin = null;
-        _begins.Clear();
+        // 1. structure
+        _structure.Apply();
+        // 2 and 3. poses and motion in, body by body; colliders moved under another parent find their body after.
+        _poses.BeforeStep(step);
+        _structure.Apply();
+        // 4. the solver
+        _contacts.BeginStep();
         _pairFilter.Step = step;
         _jitter.Step(step, multiThread: false);
-        _lastBegin = null;
-        FinishStep();
-        FindTriggerPairs();
-        LastStepContactCount = _begins.Count;
-        DeliverEvents();
+        _contacts.EndStep();
+        // 5. poses out
+        _poses.AfterStep();
+        // 6. trigger overlaps and crossings
+        _triggers.Find();
+        // 7. callbacks
+        LastStepContactCount = _contacts.Count;
+        _contacts.Deliver();
+        _triggers.Deliver();
     }
 
     /// <summary>Releases the solver's memory. Components keep their settings and report no body from here on.</summary>
     protected internal override void Quit()
     {
         if (_disposed) return;
-        foreach (var h in _rigidHosts)
-        {
-            var rb = h.Rigidbody!;
-            rb.StoredVelocity = h.Body.Velocity.ToNumerics();
-            rb.StoredAngularVelocity = h.Body.AngularVelocity.ToNumerics();
-            rb.Host = null;
-            foreach (var j in h.Joints)
-            {
-                j.Socket = null;
-                j.Cone = null;
-                j.Twist = null;
-                j.HostA = j.HostB = null;
-            }
-            foreach (var c in h.Colliders) Forget(c);
-        }
-        foreach (var h in _followers)
-            foreach (var c in h.Colliders) Forget(c);
-        _rigidHosts.Clear();
-        _followers.Clear();
+        _structure.ReleaseAll();
         _disposed = true;
         _jitter.Dispose();
     }
 
-    JRigidBody CreateBody()
+    /// <summary>The nearest collider along a ray, up to <paramref name="maxDistance"/> metres.</summary>
+    /// <param name="direction">Any length; only its direction counts.</param>
+    /// <param name="layerMask">Layers of the colliders' objects to test (<see cref="Layers.Mask"/>).</param>
+    /// <param name="hitTriggers">Whether trigger colliders can be hit.</param>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.AllMask, bool hitTriggers = true)
     {
-        var body = _jitter.CreateRigidBody();
-        body.Damping = (0f, 0f);
-        body.AffectedByGravity = false;
-        body.BeginCollide += _onBeginCollide;
-        return body;
+        hit = default;
+        return !_disposed && _queries.Raycast(origin, direction, out hit, maxDistance, layerMask, hitTriggers);
     }
 
-    /// <summary>
-    /// Keeps pairs the solver must not see out of the broad phase's pair set altogether: shapes of one body, pairs
-    /// with no dynamic body (the solver makes no contacts for them) and triggers (our own overlap test handles them).
-    /// It depends only on what a shape's body is, so whatever changes that (a kinematic switch, a trigger switch)
-    /// puts the body's shapes back into the tree.
-    /// </summary>
-    static bool TreePairFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    /// <inheritdoc cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, bool)"/>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllMask,
+        bool hitTriggers = true) =>
+        Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, hitTriggers);
+
+    /// <summary>Every collider along a ray up to <paramref name="maxDistance"/>, nearest first, into
+    /// <paramref name="results"/> (cleared first); returns how many.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.AllMask, bool hitTriggers = true) =>
+        _disposed ? Cleared(results) : _queries.RaycastAll(origin, direction, results, maxDistance, layerMask, hitTriggers);
+
+    /// <inheritdoc cref="RaycastAll(Vector3, Vector3, List{RaycastHit}, float, int, bool)"/>
+    public int RaycastAll(Ray ray, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllMask,
+        bool hitTriggers = true) =>
+        RaycastAll(ray.Origin, ray.Direction, results, maxDistance, layerMask, hitTriggers);
+
+    /// <summary>Casts a ray against one collider only (whatever its layer or trigger flag); false when it misses or
+    /// the collider is not in the simulation.</summary>
+    public bool Raycast(Collider collider, Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
-        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return false;
-        var bodyA = a.RigidBody;
-        var bodyB = b.RigidBody;
-        if (bodyA == bodyB || bodyA?.Tag is not BodyHost ha || bodyB?.Tag is not BodyHost hb) return false;
-        if (!ha.IsDynamic && !hb.IsDynamic) return false;
-        if (ha.AllTriggers || hb.AllTriggers) return false;
-        if (ha.AnyTrigger && ha.FindCollider(a) is { BuiltTrigger: true }) return false;
-        if (hb.AnyTrigger && hb.FindCollider(b) is { BuiltTrigger: true }) return false;
-        return true;
+        hit = default;
+        return !_disposed && collider.Physics == this && _queries.Raycast(collider, ray, out hit, maxDistance);
     }
 
-    /// <summary>
-    /// Runs each step on the pairs whose bounds overlap: rejects bodies joined by a joint, and pairs with a
-    /// continuous body that cannot meet within this step. A continuous body's broad-phase bounds grow by its
-    /// speed in every direction, so a bullet would otherwise be swept against everything within a step's flight
-    /// of it, not just what lies along its path.
-    /// </summary>
-    sealed class PairFilter : IBroadPhaseFilter
+    /// <inheritdoc cref="Raycast(Collider, Ray, out RaycastHit, float)"/>
+    public bool Raycast(Collider collider, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
+        Raycast(collider, new Ray(origin, direction), out hit, maxDistance);
+
+    /// <summary>Whether two colliders in the simulation overlap now, at their bodies' current poses (a collider not
+    /// in the simulation overlaps nothing).</summary>
+    public bool AreOverlapping(Collider a, Collider b) => !_disposed && _queries.AreOverlapping(a, b);
+
+    /// <summary>Colliders overlapping an oriented box (half extents in metres), into <paramref name="results"/>
+    /// (cleared first); returns how many.</summary>
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, List<Collider> results,
+        int layerMask = Layers.AllMask, bool hitTriggers = true) =>
+        _disposed ? Cleared(results) : _queries.OverlapBox(center, halfExtents, orientation, results, layerMask, hitTriggers);
+
+    /// <summary>Colliders overlapping a sphere, into <paramref name="results"/> (cleared first); returns how many.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Layers.AllMask, bool hitTriggers = true) =>
+        _disposed ? Cleared(results) : _queries.OverlapSphere(center, radius, results, layerMask, hitTriggers);
+
+    static int Cleared<T>(List<T> results)
     {
-        public float Step;
+        results.Clear();
+        return 0;
+    }
 
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-        {
-            var a = (RigidBodyShape)proxyA;
-            var b = (RigidBodyShape)proxyB;
-            var bodyA = a.RigidBody;
-            var bodyB = b.RigidBody;
-            var ha = (BodyHost)bodyA.Tag!;
-            if (ha.Jointed.Count > 0 && ha.IsJointedWith((BodyHost)bodyB.Tag!)) return false;
-            return !(bodyA.EnableCcd || bodyB.EnableCcd) || MayMeet(a, b, Step);
-        }
+    // ---- what components call ------------------------------------------------------------------------------
 
-        /// <summary>Whether two shapes' tight bounds can meet within dt, moving at their current velocities.</summary>
-        static bool MayMeet(RigidBodyShape a, RigidBodyShape b, float dt)
-        {
-            ref var da = ref a.RigidBody.Data;
-            ref var db = ref b.RigidBody.Data;
-            // The broad phase's bounds are tight except for continuous bodies, which it widens by their speed.
-            var boxA = a.WorldBoundingBox;
-            var boxB = b.WorldBoundingBox;
-            if (a.RigidBody.EnableCcd) a.CalculateBoundingBox(in da.Orientation, in da.Position, out boxA);
-            if (b.RigidBody.EnableCcd) b.CalculateBoundingBox(in db.Orientation, in db.Position, out boxB);
-            var halfA = (boxA.Max - boxA.Min) * 0.5f;
-            var halfB = (boxB.Max - boxB.Min) * 0.5f;
-            // Turning sweeps a box's corners further than its centre moves: allow for it, plus a margin.
-            float margin = ContinuousReach + dt * (da.AngularVelocity.Length() * halfA.Length() + db.AngularVelocity.Length() * halfB.Length());
-            return SegmentMeetsBox(boxA.Center, (da.Velocity - db.Velocity) * dt, halfA + new JVector(margin), boxB);
-        }
+    /// <summary>Queues a component's structure (its body, shape or joint) for the next step or query.</summary>
+    internal void MarkPending(PhysicsComponent component) => _structure.MarkPending(component);
+
+    internal void MotionChanged(Rigidbody rb)
+    {
+        if (rb.Host != null && !_disposed) _structure.ApplyMotion(rb.Host);
+    }
+
+    internal void MassChanged(Rigidbody rb)
+    {
+        if (rb.Host != null && !_disposed) rb.Host.Body.SetMassInertia(rb.Mass);
+    }
+
+    internal void SetLinearVelocity(BodyHost host, Vector3 velocity)
+    {
+        if (!_disposed) host.Body.Velocity = velocity.ToJitter();
+    }
+
+    internal void SetAngularVelocity(BodyHost host, Vector3 velocity)
+    {
+        if (!_disposed) host.Body.AngularVelocity = velocity.ToJitter();
     }
 }

@@ -12,7 +12,7 @@ namespace Holdout.Engine.Physics;
 /// collide with each other. The joint is made once both bodies are in the simulation and unmade when either
 /// leaves; changing a setting remakes it from the current pose.
 /// </summary>
-public sealed class RagdollJoint : Component
+public sealed class RagdollJoint : PhysicsComponent
 {
     Rigidbody? _connectedBody;
     Vector3 _anchor;
@@ -21,8 +21,6 @@ public sealed class RagdollJoint : Component
     float _lowTwistLimit = -20f;
     float _highTwistLimit = 20f;
 
-    internal PhysicsWorld? Physics;
-    internal bool PendingSync;
     internal bool Waiting;
     internal bool NeedsRebuild;
     internal BodyHost? HostA, HostB;
@@ -121,18 +119,8 @@ public sealed class RagdollJoint : Component
     void Changed()
     {
         NeedsRebuild = true;
-        Physics?.MarkPending(this);
+        MarkPending();
     }
-
-    protected override void OnActivate()
-    {
-        Physics ??= World.Physics;
-        Physics.MarkPending(this);
-    }
-
-    protected override void OnDeactivate() => Physics?.MarkPending(this);
-
-    protected override void OnRemovedFromWorld() => Physics?.MarkPending(this);
 
     protected override void CopyFrom(Component source, CloneMap map)
     {

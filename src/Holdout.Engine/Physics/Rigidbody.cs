@@ -9,7 +9,7 @@ namespace Holdout.Engine.Physics;
 /// moves (teleports) the body before the next step. Units: kilograms, metres, seconds, radians; directions and
 /// velocities in world space. The body turns about its transform's origin.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : PhysicsComponent
 {
     float _mass = 1f;
     bool _useGravity = true;
@@ -21,9 +21,7 @@ public sealed class Rigidbody : Component
     float _angularDrag;
     CollisionDetectionMode _collisionDetection;
 
-    internal PhysicsWorld? Physics;
     internal BodyHost? Host;
-    internal bool PendingSync;
 
     // Queued until the next step, per kind so that the mass and step are read when it is applied.
     internal Vector3 QueuedForce, QueuedAcceleration, QueuedImpulse, QueuedVelocityChange;
@@ -223,16 +221,6 @@ public sealed class Rigidbody : Component
     }
 
     static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
-
-    protected override void OnActivate()
-    {
-        Physics ??= World.Physics;
-        Physics.MarkPending(this);
-    }
-
-    protected override void OnDeactivate() => Physics?.MarkPending(this);
-
-    protected override void OnRemovedFromWorld() => Physics?.MarkPending(this);
 
     protected override void CopyFrom(Component source, CloneMap map)
     {

@@ -3,87 +3,100 @@ using Holdout.Engine.Core;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
+using JWorld = Jitter2.World;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
 using JTwistAngle = Jitter2.Dynamics.Constraints.TwistAngle;
 
 namespace Holdout.Engine.Physics;
 
-// Structure: which bodies, shapes and joints are in the simulation. Components only mark themselves pending; the
-// work happens here, before each step and each query, so the order in which components switch on does not matter.
-public sealed partial class PhysicsWorld
+/// <summary>
+/// Which bodies, shapes and joints are in the simulation. Components only mark themselves pending; the work happens
+/// in <see cref="Apply"/>, before each step and each query, so the order in which components switch on does not
+/// matter.
+/// </summary>
+internal sealed class StructureSync
 {
-    readonly List<Rigidbody> _pendingBodies = [];
-    readonly List<Rigidbody> _workBodies = [];
-    readonly List<Collider> _pendingColliders = [];
-    readonly List<Collider> _workColliders = [];
-    readonly List<RagdollJoint> _pendingJoints = [];
-    readonly List<RagdollJoint> _workJoints = [];
+    readonly JWorld _jitter;
+    readonly SimulatedBodies _bodies;
+    readonly Action<Arbiter> _onBeginCollide;
+    readonly PendingQueue<Rigidbody> _pendingBodies;
+    readonly PendingQueue<Collider> _pendingColliders;
+    readonly PendingQueue<RagdollJoint> _pendingJoints;
+    // Joints whose bodies are not both simulated yet; a body coming in gives each another try.
     readonly List<RagdollJoint> _waitingJoints = [];
     readonly List<Collider> _subtreeColliders = [];
     readonly List<BodyHost> _massDirty = [];
+    int _nextColliderId;
 
-    internal void MarkPending(Rigidbody rb)
+    /// <param name="onBeginCollide">Subscribed to every body made here, for the contact begins it raises.</param>
+    public StructureSync(JWorld jitter, SimulatedBodies bodies, Action<Arbiter> onBeginCollide)
     {
-        if (rb.PendingSync) return;
-        rb.PendingSync = true;
-        _pendingBodies.Add(rb);
+        _jitter = jitter;
+        _bodies = bodies;
+        _onBeginCollide = onBeginCollide;
+        _pendingBodies = new(SyncRigidbody);
+        _pendingColliders = new(SyncCollider);
+        _pendingJoints = new(SyncJoint);
     }
 
-    internal void MarkPending(Collider c)
+    public void MarkPending(PhysicsComponent component)
     {
-        if (c.PendingSync) return;
-        c.PendingSync = true;
-        _pendingColliders.Add(c);
+        if (component.PendingSync) return;
+        component.PendingSync = true;
+        switch (component)
+        {
+            case Rigidbody rb: _pendingBodies.Add(rb); break;
+            case Collider c: _pendingColliders.Add(c); break;
+            case RagdollJoint j: _pendingJoints.Add(j); break;
+            default: throw new ArgumentException($"{component.GetType().Name} has no physics structure", nameof(component));
+        }
     }
 
-    internal void MarkPending(RagdollJoint j)
+    /// <summary>Applies pending structure: rigid bodies first, then colliders (which find their body), then joints;
+    /// whatever a batch marks is applied in the same order before this returns.</summary>
+    public void Apply()
     {
-        if (j.PendingSync) return;
-        j.PendingSync = true;
-        _pendingJoints.Add(j);
-    }
-
-    /// <summary>Applies pending structure: rigid bodies first, then colliders (which find their body), then joints.</summary>
-    internal void EnsureSynced()
-    {
-        if (_disposed) return;
         while (true)
         {
-            if (_pendingBodies.Count > 0)
-            {
-                _workBodies.AddRange(_pendingBodies);
-                _pendingBodies.Clear();
-                foreach (var rb in _workBodies)
-                {
-                    rb.PendingSync = false;
-                    SyncRigidbody(rb);
-                }
-                _workBodies.Clear();
-            }
-            else if (_pendingColliders.Count > 0)
-            {
-                _workColliders.AddRange(_pendingColliders);
-                _pendingColliders.Clear();
-                foreach (var c in _workColliders)
-                {
-                    c.PendingSync = false;
-                    SyncCollider(c);
-                }
-                _workColliders.Clear();
-            }
-            else if (_pendingJoints.Count > 0)
-            {
-                _workJoints.AddRange(_pendingJoints);
-                _pendingJoints.Clear();
-                foreach (var j in _workJoints)
-                {
-                    j.PendingSync = false;
-                    SyncJoint(j);
-                }
-                _workJoints.Clear();
-            }
-            else break;
+            // Each round starts again from the rigid bodies, which colliders and joints look for.
+            if (_pendingBodies.RunBatch()) continue;
+            if (_pendingColliders.RunBatch()) continue;
+            if (!_pendingJoints.RunBatch()) break;
         }
         FixMasses();
+    }
+
+    /// <summary>Takes everything out for good: rigid bodies keep their velocities, components report no body.</summary>
+    public void ReleaseAll()
+    {
+        for (int i = 0; i < _bodies.RigidCount; i++)
+        {
+            var h = _bodies.Rigid(i);
+            var rb = h.Rigidbody!;
+            rb.StoredVelocity = h.Body.Velocity.ToNumerics();
+            rb.StoredAngularVelocity = h.Body.AngularVelocity.ToNumerics();
+            rb.Host = null;
+            foreach (var j in h.Joints)
+            {
+                j.Socket = null;
+                j.Cone = null;
+                j.Twist = null;
+                j.HostA = j.HostB = null;
+            }
+            foreach (var c in h.Colliders) Forget(c);
+        }
+        for (int i = 0; i < _bodies.FollowerCount; i++)
+            foreach (var c in _bodies.Follower(i).Colliders) Forget(c);
+        _bodies.Clear();
+    }
+
+    JRigidBody CreateBody()
+    {
+        var body = _jitter.CreateRigidBody();
+        body.Damping = (0f, 0f);
+        body.AffectedByGravity = false;
+        body.BeginCollide += _onBeginCollide;
+        return body;
     }
 
     // ---- rigid bodies ---------------------------------------------------------------------------------------
@@ -101,14 +114,14 @@ public sealed partial class PhysicsWorld
         var body = CreateBody();
         var host = new BodyHost(body, rb, t);
         rb.Host = host;
-        Teleport(body, t.Position, t.Rotation);
+        host.Teleport(t.Position, t.Rotation);
         ApplyMotion(host);
         body.SetMassInertia(rb.Mass);
         body.Velocity = rb.StoredVelocity.ToJitter();
         body.AngularVelocity = rb.StoredAngularVelocity.ToJitter();
         host.WrittenVersion = t.Version;
-        host.Depth = DepthOf(t);
-        InsertByDepth(host);
+        host.Depth = BodyHost.DepthOf(t);
+        _bodies.AddRigid(host);
 
         // Colliders below may have belonged to an ancestor's body or followed their transforms until now.
         _subtreeColliders.Clear();
@@ -138,12 +151,13 @@ public sealed partial class PhysicsWorld
         }
         host.Colliders.Clear();
         _jitter.Remove(host.Body);
-        _rigidHosts.Remove(host);
+        _bodies.RemoveRigid(host);
         host.MassDirty = false;
         rb.Host = null;
     }
 
-    void ApplyMotion(BodyHost host)
+    /// <summary>Brings a simulated rigid body's motion type, detection and frozen axes in line with its settings.</summary>
+    public void ApplyMotion(BodyHost host)
     {
         var rb = host.Rigidbody!;
         var body = host.Body;
@@ -162,7 +176,7 @@ public sealed partial class PhysicsWorld
             host.IsDynamic = !rb.IsKinematic;
             ReinsertShapes(host);
         }
-        // Continuous bodies switch the solver's detection on step by step (see UpdateContinuous).
+        // Continuous bodies switch the solver's detection on step by step (see ContinuousDetection).
         if (rb.CollisionDetection == CollisionDetectionMode.Discrete) body.EnableCcd = false;
         var axes = ToMotionAxes(rb.Constraints);
         var old = body.AllowedMotion;
@@ -195,40 +209,6 @@ public sealed partial class PhysicsWorld
         if ((c & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
         if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
         return axes;
-    }
-
-    internal void MotionChanged(Rigidbody rb)
-    {
-        if (rb.Host != null && !_disposed) ApplyMotion(rb.Host);
-    }
-
-    internal void MassChanged(Rigidbody rb)
-    {
-        if (rb.Host != null && !_disposed) rb.Host.Body.SetMassInertia(rb.Mass);
-    }
-
-    internal void SetLinearVelocity(BodyHost host, Vector3 velocity)
-    {
-        if (!_disposed) host.Body.Velocity = velocity.ToJitter();
-    }
-
-    internal void SetAngularVelocity(BodyHost host, Vector3 velocity)
-    {
-        if (!_disposed) host.Body.AngularVelocity = velocity.ToJitter();
-    }
-
-    static int DepthOf(Transform t)
-    {
-        int depth = 0;
-        for (var p = t.Parent; p != null; p = p.Parent) depth++;
-        return depth;
-    }
-
-    void InsertByDepth(BodyHost host)
-    {
-        int i = _rigidHosts.Count;
-        while (i > 0 && _rigidHosts[i - 1].Depth > host.Depth) i--;
-        _rigidHosts.Insert(i, host);
     }
 
     void MarkMassDirty(BodyHost host)
@@ -289,7 +269,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.Id == 0) c.Id = ++_nextColliderId;
         var t = c.Transform;
-        var scale = AbsoluteScale(t);
+        var scale = c.WorldScale;
         var raw = c.CreateShape(scale);
         c.RawShape = raw;
         c.BuiltScale = scale;
@@ -303,10 +283,10 @@ public sealed partial class PhysicsWorld
             body.AddShape(raw, MassInertiaUpdateMode.Preserve);
             host = new BodyHost(body, null, t);
             FollowerPose(c, out var position, out var rotation);
-            Teleport(body, position, rotation);
+            host.Teleport(position, rotation);
             host.SyncedVersion = t.Version;
             c.Shape = raw;
-            _followers.Add(host);
+            _bodies.AddFollower(host);
         }
         else
         {
@@ -324,8 +304,8 @@ public sealed partial class PhysicsWorld
         c.ResolvedParent = t.Parent;
         host.Colliders.Add(c);
         host.RefreshTriggerFlags();
-        if (c.BuiltTrigger) _triggers.Add(c);
-        ColliderCount++;
+        if (c.BuiltTrigger) _bodies.AddTrigger(c);
+        _bodies.ColliderCount++;
     }
 
     void RemoveCollider(Collider c)
@@ -335,7 +315,7 @@ public sealed partial class PhysicsWorld
         if (host.IsFollower)
         {
             _jitter.Remove(host.Body);
-            _followers.Remove(host);
+            _bodies.RemoveFollower(host);
             host.Colliders.Clear();
         }
         else
@@ -351,20 +331,20 @@ public sealed partial class PhysicsWorld
 
     void Forget(Collider c)
     {
-        if (c.BuiltTrigger) _triggers.Remove(c);
+        if (c.BuiltTrigger) _bodies.RemoveTrigger(c);
         c.Host = null;
         c.Shape = null;
         c.RawShape = null;
         c.SyncedVersion = -1;
-        ColliderCount--;
+        _bodies.ColliderCount--;
     }
 
     /// <summary>Brings a simulated collider's size, centre and offset in line with its settings and transform.</summary>
-    void UpdateShape(Collider c)
+    public void UpdateShape(Collider c)
     {
         var host = c.Host!;
         var t = c.Transform;
-        var scale = AbsoluteScale(t);
+        var scale = c.WorldScale;
         bool resized = false;
         if (scale != c.BuiltScale || c.GeometryVersion != c.BuiltGeometryVersion)
         {
@@ -377,7 +357,7 @@ public sealed partial class PhysicsWorld
         {
             // The centre may have moved: place the body again before the next step.
             host.ForceTeleport = true;
-            if (resized) RefreshBounds(c.Shape!);
+            if (resized) BodyHost.RefreshBounds(c.Shape!);
             return;
         }
         ColliderOffset(c, host, out var offset, out var rotation);
@@ -400,18 +380,10 @@ public sealed partial class PhysicsWorld
         c.SyncedVersion = t.Version;
         if (resized)
         {
-            RefreshBounds(c.Shape!);
+            BodyHost.RefreshBounds(c.Shape!);
             MarkMassDirty(host);
         }
     }
-
-    void RefreshBounds(RigidBodyShape shape)
-    {
-        shape.UpdateWorldBoundingBox();
-        _jitter.DynamicTree.Update(shape);
-    }
-
-    static Vector3 AbsoluteScale(Transform t) => Vector3.Abs(t.LossyScale);
 
     /// <summary>The body pose of a follower: its transform at the collider's centre, turned by the shape's axis.</summary>
     static void FollowerPose(Collider c, out Vector3 position, out Quaternion rotation)
@@ -476,14 +448,7 @@ public sealed partial class PhysicsWorld
         j.HostA = a;
         j.HostB = b;
         j.BuiltConnectedBody = connected;
-        a.Joints.Add(j);
-        if (b != null)
-        {
-            b.Joints.Add(j);
-            a.Jointed.Add(b);
-            b.Jointed.Add(a);
-        }
-        a.Body.SetActivationState(true);
+        a.Link(j, b, joined: true);
     }
 
     void DropJoint(RagdollJoint j)
@@ -493,16 +458,7 @@ public sealed partial class PhysicsWorld
         if (j.Socket.IsValid) _jitter.Remove(j.Socket);
         if (j.Cone is { IsValid: true }) _jitter.Remove(j.Cone);
         if (j.Twist is { IsValid: true }) _jitter.Remove(j.Twist);
-        var a = j.HostA!;
-        var b = j.HostB;
-        a.Joints.Remove(j);
-        if (b != null)
-        {
-            b.Joints.Remove(j);
-            a.Jointed.Remove(b);
-            b.Jointed.Remove(a);
-        }
-        a.Body.SetActivationState(true);
+        j.HostA!.Link(j, j.HostB, joined: false);
         j.Socket = null;
         j.Cone = null;
         j.Twist = null;

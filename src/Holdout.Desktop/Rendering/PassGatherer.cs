@@ -5,36 +5,48 @@ using Holdout.Engine.Rendering;
 
 namespace Holdout.Desktop.Rendering;
 
-// Gathering: what each camera draws, before anything is sent to the GPU.
-public sealed partial class Renderer
+/// <summary>
+/// What each camera draws, before anything is sent to the GPU: static batches, instanced renderers (opaque ones
+/// grouped per mesh, see-through ones sorted back to front), particles and text glyphs into the frame's sprite buffer.
+/// </summary>
+internal sealed class PassGatherer(MeshCache meshes, StaticBatcher statics, SpriteBatch sprites, FontSet fonts, RendererStates states)
 {
-    void Gather(CameraPass pass, Camera camera, RenderSystem rendering)
+    readonly List<TransparentItem> _transparent = [];
+    readonly List<PendingQuad> _cjkGlyphs = [];
+    readonly TextLayout _layout = new();
+
+    /// <summary>Fills a pass with what the camera sees: culled by its mask and view volume, instances collected per
+    /// mesh, sprites built into the frame's sprite buffer.</summary>
+    public void Gather(CameraPass pass, Camera camera, RenderSystem rendering, int frame, ref FrameStats stats)
     {
         pass.Reset(camera);
         var frustum = new Frustum(camera.ViewProjectionMatrix);
         int mask = camera.CullingMask;
 
-        var batches = _statics.Batches;
+        var batches = statics.Batches;
         for (int i = 0; i < batches.Count; i++)
         {
             var batch = batches[i];
             if (!Layers.InMask(batch.Layer, mask) || !frustum.Intersects(batch.Bounds)) continue;
             pass.Statics.Add(batch);
-            _stats.StaticRenderers += batch.Sources;
+            stats.StaticRenderers += batch.Sources;
         }
 
-        GatherRenderers(pass, frustum, mask);
+        stats.Instances += GatherRenderers(pass, frustum, mask, frame);
         GatherParticles(pass, rendering, mask);
-        GatherLabels(pass, rendering, mask, frustum);
+        stats.Labels += GatherLabels(pass, rendering, mask, frustum);
     }
 
-    void GatherRenderers(CameraPass pass, in Frustum frustum, int mask)
+    /// <summary>Returns how many instances it added.</summary>
+    int GatherRenderers(CameraPass pass, in Frustum frustum, int mask, int frame)
     {
         _transparent.Clear();
+        int instances = 0;
         int opaqueStart = pass.Opaque.Count;
-        for (int i = 0; i < _frameStates.Count; i++)
+        var frameStates = states.Frame;
+        for (int i = 0; i < frameStates.Count; i++)
         {
-            var st = _frameStates[i];
+            var st = frameStates[i];
             if (st.Batched) continue;
             var r = st.Renderer;
             var mesh = r.Mesh;
@@ -42,7 +54,7 @@ public sealed partial class Renderer
             var bounds = r.Bounds;
             if (!frustum.Intersects(bounds)) continue;
             ref readonly var look = ref st.Look;
-            var gpu = _meshes.Get(mesh, _frame);
+            var gpu = meshes.Get(mesh, frame);
             var instance = new InstanceData(r.Transform.LocalToWorldMatrix, look);
             int queue = r.Material.RenderQueue;
             if (look.IsTransparent || queue >= 2500)
@@ -71,12 +83,12 @@ public sealed partial class Renderer
         {
             var g = opaque[i].Mesh;
             opaque[i] = new InstanceRange(g, g.PassFirst, g.InstanceCount - g.PassFirst);
-            _stats.Instances += g.InstanceCount - g.PassFirst;
+            instances += g.InstanceCount - g.PassFirst;
         }
         // Mark the meshes as done with this pass, so a later pass starts its own ranges.
         for (int i = opaqueStart; i < opaque.Length; i++) opaque[i].Mesh.PassMark = null;
 
-        if (_transparent.Count == 0) return;
+        if (_transparent.Count == 0) return instances;
         CollectionsMarshal.AsSpan(_transparent).Sort(TransparentItem.Compare);
         GpuMesh? runMesh = null;
         int runFirst = 0, runCount = 0;
@@ -94,12 +106,12 @@ public sealed partial class Renderer
             runCount = 1;
         }
         if (runMesh != null) pass.Transparent.Add(new InstanceRange(runMesh, runFirst, runCount));
-        _stats.Instances += _transparent.Count;
+        return instances + _transparent.Count;
     }
 
     void GatherParticles(CameraPass pass, RenderSystem rendering, int mask)
     {
-        pass.ParticleFirst = _sprites.Count;
+        pass.ParticleFirst = sprites.Count;
         var effects = rendering.ParticleEffects;
         var full = new Vector4(0, 0, 1, 1);
         for (int e = 0; e < effects.Count; e++)
@@ -114,22 +126,24 @@ public sealed partial class Renderer
                 float half = p.Size * 0.5f;
                 var right = pass.Right * half;
                 var up = pass.Up * half;
-                _sprites.AddQuad(centre - right + up, centre + right + up, centre + right - up, centre - right - up, full, GpuVertex.Pack(p.Color));
+                sprites.AddQuad(centre - right + up, centre + right + up, centre + right - up, centre - right - up, full, GpuVertex.Pack(p.Color));
             }
         }
-        pass.ParticleCount = _sprites.Count - pass.ParticleFirst;
+        pass.ParticleCount = sprites.Count - pass.ParticleFirst;
     }
 
-    void GatherLabels(CameraPass pass, RenderSystem rendering, int mask, in Frustum frustum)
+    /// <summary>Returns how many labels it drew.</summary>
+    int GatherLabels(CameraPass pass, RenderSystem rendering, int mask, in Frustum frustum)
     {
-        pass.LatinFirst = _sprites.Count;
+        int drawn = 0;
+        pass.LatinFirst = sprites.Count;
         _cjkGlyphs.Clear();
         var labels = rendering.Labels;
         for (int i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
             if (string.IsNullOrEmpty(label.Text) || !Layers.InMask(label.Object.Layer, mask)) continue;
-            _layout.Layout(label.Text, _fonts, label.LineHeight, label.LineSpacing, label.Anchor, label.Alignment);
+            _layout.Layout(label.Text, fonts, label.LineHeight, label.LineSpacing, label.Anchor, label.Alignment);
             var quads = _layout.Quads;
             if (quads.IsEmpty) continue;
             var m = label.Transform.LocalToWorldMatrix;
@@ -137,7 +151,7 @@ public sealed partial class Renderer
             // A sphere around the block, generous enough for any anchor, keeps labels out of view cheap.
             float reach = (size.X + size.Y) * LargestScale(m);
             if (!frustum.Intersects(new Bounds(m.Translation, new Vector3(reach)))) continue;
-            _stats.Labels++;
+            drawn++;
             if (label.OutlineColor is { } outline)
             {
                 float w = label.OutlineWidth * label.LineHeight;
@@ -150,11 +164,12 @@ public sealed partial class Renderer
             }
             AddGlyphs(quads, m, Vector2.Zero, GpuVertex.Pack(label.Color));
         }
-        pass.LatinCount = _sprites.Count - pass.LatinFirst;
-        pass.CjkFirst = _sprites.Count;
+        pass.LatinCount = sprites.Count - pass.LatinFirst;
+        pass.CjkFirst = sprites.Count;
         foreach (ref readonly var q in CollectionsMarshal.AsSpan(_cjkGlyphs))
-            _sprites.AddQuad(q.TopLeft, q.TopRight, q.BottomRight, q.BottomLeft, q.Uv, q.Color);
-        pass.CjkCount = _sprites.Count - pass.CjkFirst;
+            sprites.AddQuad(q.TopLeft, q.TopRight, q.BottomRight, q.BottomLeft, q.Uv, q.Color);
+        pass.CjkCount = sprites.Count - pass.CjkFirst;
+        return drawn;
     }
 
     void AddGlyphs(ReadOnlySpan<GlyphQuad> quads, in Matrix4x4 m, Vector2 shift, uint color)
@@ -167,7 +182,7 @@ public sealed partial class Renderer
             var bl = Vector3.Transform(new Vector3(q.Min.X + shift.X, q.Min.Y + shift.Y, 0), m);
             if (q.Atlas == FontSet.LatinAtlas)
             {
-                _sprites.AddQuad(tl, tr, br, bl, q.Uv, color);
+                sprites.AddQuad(tl, tr, br, bl, q.Uv, color);
                 continue;
             }
             // Glyphs of the other atlas wait until this pass's Latin glyphs are all in, to draw in one range.

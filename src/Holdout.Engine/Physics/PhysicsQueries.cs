@@ -6,55 +6,58 @@ using Jitter2.LinearMath;
 
 namespace Holdout.Engine.Physics;
 
-// Queries: ray casts and overlaps. A ray that starts inside a collider does not hit that collider, so a ray cast
-// from inside the player's own capsule finds what is in front of it.
-public sealed partial class PhysicsWorld
+/// <summary>
+/// Ray casts and overlaps against the broad phase, after pending structure is applied. A ray that starts inside a
+/// collider does not hit that collider, so a ray cast from inside the player's own capsule finds what is in front of
+/// it. Nothing here allocates.
+/// </summary>
+internal sealed class PhysicsQueries
 {
+    readonly DynamicTree _tree;
+    readonly StructureSync _structure;
     readonly DynamicTree.RayCastFilterPre _rayPre;
     readonly DynamicTree.RayCastFilterPost _rayPost;
+    readonly List<IDynamicTreeProxy> _candidates = [];
     int _queryMask;
     bool _queryTriggers;
 
-    /// <summary>The nearest collider along a ray, up to <paramref name="maxDistance"/> metres.</summary>
-    /// <param name="direction">Any length; only its direction counts.</param>
-    /// <param name="layerMask">Layers of the colliders' objects to test (<see cref="Layers.Mask"/>).</param>
-    /// <param name="hitTriggers">Whether trigger colliders can be hit.</param>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = Layers.AllMask, bool hitTriggers = true)
+    public PhysicsQueries(DynamicTree tree, StructureSync structure)
+    {
+        _tree = tree;
+        _structure = structure;
+        _rayPre = RayPreFilter;
+        _rayPost = RayPostFilter;
+    }
+
+    // The public contracts of these are on PhysicsWorld, which checks that it is still running before calling them.
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers)
     {
         hit = default;
-        if (_disposed || !Normalize(direction, out var unit) || !(maxDistance > 0)) return false;
-        EnsureSynced();
+        if (!Normalize(direction, out var unit) || !(maxDistance > 0)) return false;
+        _structure.Apply();
         _queryMask = layerMask;
         _queryTriggers = hitTriggers;
         var o = origin.ToJitter();
         var d = unit.ToJitter();
         bool found = float.IsPositiveInfinity(maxDistance)
-            ? _jitter.DynamicTree.RayCast(o, d, _rayPre, _rayPost, out var proxy, out var normal, out float lambda)
-            : _jitter.DynamicTree.RayCast(o, d, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
+            ? _tree.RayCast(o, d, _rayPre, _rayPost, out var proxy, out var normal, out float lambda)
+            : _tree.RayCast(o, d, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
         if (!found || proxy is not RigidBodyShape shape || Owner(shape) is not { } collider) return false;
         hit = new RaycastHit(collider, origin + unit * lambda, normal.ToNumerics(), lambda);
         return true;
     }
 
-    /// <inheritdoc cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, bool)"/>
-    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllMask,
-        bool hitTriggers = true) =>
-        Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, hitTriggers);
-
-    /// <summary>Every collider along a ray up to <paramref name="maxDistance"/>, nearest first, into
-    /// <paramref name="results"/> (cleared first); returns how many.</summary>
-    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
-        int layerMask = Layers.AllMask, bool hitTriggers = true)
+    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance, int layerMask, bool hitTriggers)
     {
         results.Clear();
-        if (_disposed || !Normalize(direction, out var unit) || !(maxDistance > 0)) return 0;
-        EnsureSynced();
+        if (!Normalize(direction, out var unit) || !(maxDistance > 0)) return 0;
+        _structure.Apply();
         var o = origin.ToJitter();
         var d = unit.ToJitter();
         _candidates.Clear();
         var sink = new ProxySink(_candidates);
-        _jitter.DynamicTree.Query(ref sink, in o, in d);
+        _tree.Query(ref sink, in o, in d);
         for (int i = 0; i < _candidates.Count; i++)
         {
             if (_candidates[i] is not RigidBodyShape shape || Owner(shape) is not { } c || !Accepts(c, layerMask, hitTriggers)) continue;
@@ -65,18 +68,11 @@ public sealed partial class PhysicsWorld
         return results.Count;
     }
 
-    /// <inheritdoc cref="RaycastAll(Vector3, Vector3, List{RaycastHit}, float, int, bool)"/>
-    public int RaycastAll(Ray ray, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllMask,
-        bool hitTriggers = true) =>
-        RaycastAll(ray.Origin, ray.Direction, results, maxDistance, layerMask, hitTriggers);
-
-    /// <summary>Casts a ray against one collider only (whatever its layer or trigger flag); false when it misses or
-    /// the collider is not in the simulation.</summary>
-    public bool Raycast(Collider collider, Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    public bool Raycast(Collider collider, Ray ray, out RaycastHit hit, float maxDistance)
     {
         hit = default;
-        if (_disposed || collider.Physics != this || ray.Direction == Vector3.Zero || !(maxDistance > 0)) return false;
-        EnsureSynced();
+        if (ray.Direction == Vector3.Zero || !(maxDistance > 0)) return false;
+        _structure.Apply();
         if (collider.Shape is not { } shape) return false;
         var o = ray.Origin.ToJitter();
         var d = ray.Direction.ToJitter();
@@ -85,28 +81,18 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    /// <inheritdoc cref="Raycast(Collider, Ray, out RaycastHit, float)"/>
-    public bool Raycast(Collider collider, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
-        Raycast(collider, new Ray(origin, direction), out hit, maxDistance);
-
-    /// <summary>Whether two colliders in the simulation overlap now, at their bodies' current poses (a collider not
-    /// in the simulation overlaps nothing).</summary>
     public bool AreOverlapping(Collider a, Collider b)
     {
-        if (_disposed || ReferenceEquals(a, b)) return false;
-        EnsureSynced();
+        if (ReferenceEquals(a, b)) return false;
+        _structure.Apply();
         return a.Shape is { RigidBody: not null } shapeA && b.Shape is { RigidBody: not null } shapeB
             && a.Host != null && b.Host != null && Overlaps(shapeA, shapeB);
     }
 
-    /// <summary>Colliders overlapping an oriented box (half extents in metres), into <paramref name="results"/>
-    /// (cleared first); returns how many.</summary>
-    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, List<Collider> results,
-        int layerMask = Layers.AllMask, bool hitTriggers = true)
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, List<Collider> results, int layerMask, bool hitTriggers)
     {
         results.Clear();
-        if (_disposed) return 0;
-        EnsureSynced();
+        _structure.Apply();
         var half = Vector3.Abs(halfExtents);
         orientation = orientation == default ? Quaternion.Identity : Quaternion.Normalize(orientation);
         // The oriented box's bounds: each world axis gathers the rotated half extents' reach along it.
@@ -120,12 +106,11 @@ public sealed partial class PhysicsWorld
         return results.Count;
     }
 
-    /// <summary>Colliders overlapping a sphere, into <paramref name="results"/> (cleared first); returns how many.</summary>
-    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Layers.AllMask, bool hitTriggers = true)
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask, bool hitTriggers)
     {
         results.Clear();
-        if (_disposed || !(radius > 0)) return 0;
-        EnsureSynced();
+        if (!(radius > 0)) return 0;
+        _structure.Apply();
         var sphere = new SupportPrimitives.Sphere(radius);
         Overlap(in sphere, center, Quaternion.Identity, new Vector3(radius), results, layerMask, hitTriggers);
         return results.Count;
@@ -139,7 +124,7 @@ public sealed partial class PhysicsWorld
         var rotation = orientation.ToJitter();
         _candidates.Clear();
         var sink = new ProxySink(_candidates);
-        _jitter.DynamicTree.Query(ref sink, in bounds);
+        _tree.Query(ref sink, in bounds);
         for (int i = 0; i < _candidates.Count; i++)
         {
             if (_candidates[i] is not RigidBodyShape shape || Owner(shape) is not { } c || !Accepts(c, layerMask, hitTriggers)) continue;
@@ -149,6 +134,18 @@ public sealed partial class PhysicsWorld
             if (NarrowPhase.Overlap(in support, in shape, in rotation, in bodyRotation, in position, in bodyPosition)) results.Add(c);
         }
         _candidates.Clear();
+    }
+
+    /// <summary>Whether two simulated shapes overlap at their bodies' current poses.</summary>
+    public static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    {
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        var orientationA = bodyA.Orientation;
+        var orientationB = bodyB.Orientation;
+        var positionA = bodyA.Position;
+        var positionB = bodyB.Position;
+        return NarrowPhase.Overlap(in a, in b, in orientationA, in orientationB, in positionA, in positionB);
     }
 
     static Collider? Owner(RigidBodyShape shape) => shape.RigidBody?.Tag is BodyHost host ? host.FindCollider(shape) : null;

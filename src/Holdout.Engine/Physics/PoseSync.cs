@@ -1,26 +1,31 @@
 using System.Numerics;
-using Holdout.Engine.Core;
-using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Holdout.Engine.Physics;
 
-// Motion: transforms and queued motion into the solver before a step, poses back to transforms after it.
-public sealed partial class PhysicsWorld
+/// <summary>
+/// Poses between the transforms and the solver: before a step, transforms moved by code, followers' sweeps and queued
+/// motion go into the bodies; after it, the bodies' poses go back to the transforms (parents before children).
+/// </summary>
+internal sealed class PoseSync(SimulatedBodies bodies, StructureSync structure, ContinuousDetection continuous)
 {
     static readonly float QuarterTurnCos = MathF.Cos(MathF.PI / 4); // of half the angle: a quarter turn
 
-    void PrepareStep(float dt)
+    /// <summary>Metres per second squared, world space.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>See <see cref="PhysicsWorld.TeleportDistance"/>.</summary>
+    public float TeleportDistance { get; set; } = 1f;
+
+    /// <summary>Poses in, then motion in: followers first, then rigid bodies. A collider found under another parent
+    /// is marked pending, for the structure pass that follows.</summary>
+    public void BeforeStep(float dt)
     {
-        for (int i = 0; i < _followers.Count; i++) PrepareFollower(_followers[i], dt);
+        for (int i = 0; i < bodies.FollowerCount; i++) PrepareFollower(bodies.Follower(i), dt);
         bool resort = false;
-        for (int i = 0; i < _rigidHosts.Count; i++) resort |= PrepareRigid(_rigidHosts[i], dt);
-        if (resort) SortByDepth();
-        // Colliders moved under another parent find their body now.
-        EnsureSynced();
+        for (int i = 0; i < bodies.RigidCount; i++) resort |= PrepareRigid(bodies.Rigid(i), dt);
+        if (resort) bodies.SortByDepth();
     }
 
     void PrepareFollower(BodyHost h, float dt)
@@ -37,7 +42,7 @@ public sealed partial class PhysicsWorld
         h.SyncedVersion = version;
         var c = h.Colliders[0];
         // Moved under another parent: it may belong to a rigid body now.
-        if (t.Parent != c.ResolvedParent) MarkPending(c);
+        if (t.Parent != c.ResolvedParent) structure.MarkPending(c);
         var m = t.LocalToWorldMatrix;
         // The matrix's axis lengths tell cheaply whether the scale may have changed; only then walk the parents.
         var axes = new Vector3(
@@ -48,7 +53,7 @@ public sealed partial class PhysicsWorld
         if (Vector3.DistanceSquared(axes, h.AxisLengths) > 1e-8f * (1f + axes.LengthSquared()))
         {
             h.AxisLengths = axes;
-            var scale = AbsoluteScale(t);
+            var scale = c.WorldScale;
             if (scale != c.BuiltScale)
             {
                 c.ResizeShape(c.RawShape!, scale);
@@ -66,11 +71,11 @@ public sealed partial class PhysicsWorld
             || MathF.Abs(Quaternion.Dot(rotation, currentRotation)) < QuarterTurnCos)
         {
             if (h.Moving) Stop(h);
-            Teleport(body, position, rotation);
+            h.Teleport(position, rotation);
         }
         else
         {
-            if (resized) RefreshBounds(c.Shape!);
+            if (resized) BodyHost.RefreshBounds(c.Shape!);
             if (data.MotionType == MotionType.Static)
             {
                 body.MotionType = MotionType.Kinematic;
@@ -88,14 +93,6 @@ public sealed partial class PhysicsWorld
         }
         h.Placed = true;
         h.ForceTeleport = false;
-    }
-
-    /// <summary>Sets a body's pose with one setter call, which refits its bounds, drops its cached contact points and
-    /// wakes what touches it (two setters would do all that twice).</summary>
-    static void Teleport(JRigidBody body, Vector3 position, Quaternion rotation)
-    {
-        body.Data.Position = position.ToJitter();
-        body.Orientation = rotation.ToJitter();
     }
 
     static void Stop(BodyHost h)
@@ -117,9 +114,9 @@ public sealed partial class PhysicsWorld
         if (t.Version != h.WrittenVersion)
         {
             // Set by code (or carried by a parent): teleport.
-            Teleport(body, t.Position, t.Rotation);
+            h.Teleport(t.Position, t.Rotation);
             h.WrittenVersion = t.Version;
-            int depth = DepthOf(t);
+            int depth = BodyHost.DepthOf(t);
             if (depth != h.Depth)
             {
                 h.Depth = depth;
@@ -131,8 +128,8 @@ public sealed partial class PhysicsWorld
         {
             var c = colliders[i];
             if (c.Transform.Version == c.SyncedVersion) continue;
-            if (c.Transform.Parent != c.ResolvedParent) MarkPending(c);
-            UpdateShape(c);
+            if (c.Transform.Parent != c.ResolvedParent) structure.MarkPending(c);
+            structure.UpdateShape(c);
         }
 
         if (rb.IsKinematic)
@@ -167,101 +164,11 @@ public sealed partial class PhysicsWorld
             }
             ApplyForces(h, rb, dt);
         }
-        if (rb.CollisionDetection == CollisionDetectionMode.Continuous) UpdateContinuous(h, dt);
+        if (rb.CollisionDetection == CollisionDetectionMode.Continuous) continuous.Update(h, dt);
         h.PreVelocity = body.Velocity.ToNumerics();
         h.PreAngularVelocity = body.AngularVelocity.ToNumerics();
         h.PrePosition = body.Position.ToNumerics();
         return resort;
-    }
-
-    /// <summary>
-    /// Turns the solver's continuous detection on for this step only when the body's path within it may meet
-    /// something. The solver sweeps a continuous body against everything within a step's flight of it, in every
-    /// direction, at several microseconds a pair; checking the path against bounding boxes first keeps that cost
-    /// to the steps that need it (a bullet in flight needs it for the step of its impact only).
-    /// </summary>
-    void UpdateContinuous(BodyHost h, float dt)
-    {
-        var body = h.Body;
-        // Switching off under a predicted contact would drop it, and the body would begin the contact again when
-        // it really touches: stay on while it has contacts.
-        if (body.EnableCcd && body.Contacts.Count > 0) return;
-        ref var data = ref body.Data;
-        var motion = data.Velocity * dt;
-        float travel = motion.Length();
-        bool needed = false;
-        var colliders = h.Colliders;
-        for (int i = 0; i < colliders.Count && !needed; i++)
-        {
-            var c = colliders[i];
-            if (c.BuiltTrigger) continue;
-            c.Shape!.CalculateBoundingBox(in data.Orientation, in data.Position, out var box);
-            var half = (box.Max - box.Min) * 0.5f;
-            // A body that moves less than its own half size cannot skip anything: discrete detection sees it.
-            if (travel < MathF.Min(half.X, MathF.Min(half.Y, half.Z))) continue;
-            needed = PathMeetsAnything(h, box, motion, dt);
-        }
-        if (body.EnableCcd != needed) body.EnableCcd = needed;
-    }
-
-    bool PathMeetsAnything(BodyHost self, in JBoundingBox box, JVector motion, float dt)
-    {
-        // Gather widely enough for targets that move into the path meanwhile; the test below uses their motion.
-        var reach = new JVector(ContinuousReach + MovingTargetReach);
-        var end = new JBoundingBox(box.Min + motion, box.Max + motion);
-        var swept = new JBoundingBox(JVector.Min(box.Min, end.Min) - reach, JVector.Max(box.Max, end.Max) + reach);
-        _candidates.Clear();
-        var sink = new ProxySink(_candidates);
-        _jitter.DynamicTree.Query(ref sink, in swept);
-        bool meets = false;
-        var half = (box.Max - box.Min) * 0.5f;
-        for (int i = 0; i < _candidates.Count && !meets; i++)
-        {
-            if (_candidates[i] is not RigidBodyShape shape || shape.RigidBody?.Tag is not BodyHost other || other == self) continue;
-            if ((!self.IsDynamic && !other.IsDynamic) || other.AllTriggers) continue;
-            if (other.AnyTrigger && other.FindCollider(shape) is { BuiltTrigger: true }) continue;
-            if (self.Jointed.Count > 0 && self.IsJointedWith(other)) continue;
-            ref var data = ref shape.RigidBody.Data;
-            // The broad phase's bounds are tight unless the target is continuous itself.
-            var target = shape.WorldBoundingBox;
-            if (shape.RigidBody.EnableCcd) shape.CalculateBoundingBox(in data.Orientation, in data.Position, out target);
-            var relative = motion - data.Velocity * dt;
-            float margin = ContinuousReach + dt * data.AngularVelocity.Length() * ((target.Max - target.Min) * 0.5f).Length();
-            meets = SegmentMeetsBox(box.Center, relative, half + new JVector(margin), target);
-        }
-        _candidates.Clear();
-        return meets;
-    }
-
-    /// <summary>Metres allowed around a continuous body's path for rounding and targets that turn meanwhile.</summary>
-    const float ContinuousReach = 0.02f;
-
-    /// <summary>Metres within which targets are gathered around a continuous body's path: as far as a target moving
-    /// at 10 m/s gets in a 0.02 s step.</summary>
-    const float MovingTargetReach = 0.2f;
-
-    /// <summary>Whether a point moving by <paramref name="motion"/> within the step comes within
-    /// <paramref name="reach"/> (per axis) of a box: a slab test over the step.</summary>
-    internal static bool SegmentMeetsBox(JVector from, JVector motion, JVector reach, in JBoundingBox box)
-    {
-        var min = box.Min - reach;
-        var max = box.Max + reach;
-        float enter = 0f, leave = 1f;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float o = from[axis], d = motion[axis], lo = min[axis], hi = max[axis];
-            if (MathF.Abs(d) < 1e-12f)
-            {
-                if (o < lo || o > hi) return false;
-                continue;
-            }
-            float t0 = (lo - o) / d, t1 = (hi - o) / d;
-            if (t0 > t1) (t0, t1) = (t1, t0);
-            enter = MathF.Max(enter, t0);
-            leave = MathF.Min(leave, t1);
-            if (enter > leave) return false;
-        }
-        return true;
     }
 
     /// <summary>Queued forces, gravity and drag as one velocity change, made just before the step so that they act in it.</summary>
@@ -294,7 +201,7 @@ public sealed partial class PhysicsWorld
         }
         // A sleeping body stays asleep: gravity and drag resume when something wakes it.
         if (!awake) return;
-        if (rb.UseGravity) dv += _gravity * dt;
+        if (rb.UseGravity) dv += Gravity * dt;
         bool drag = rb.Drag > 0, angularDrag = rb.AngularDrag > 0;
         if (dv == Vector3.Zero && dw == Vector3.Zero && !drag && !angularDrag) return;
         // Written straight into the body's data: the setters would count as a wake-up every step and keep a
@@ -331,12 +238,13 @@ public sealed partial class PhysicsWorld
         return v * (angle / (s * dt));
     }
 
-    void FinishStep()
+    /// <summary>Poses out: kinematic targets landed exactly, moving bodies' poses written to their transforms.</summary>
+    public void AfterStep()
     {
         // Land moving followers exactly on their transforms (integration leaves rounding behind).
-        for (int i = 0; i < _followers.Count; i++)
+        for (int i = 0; i < bodies.FollowerCount; i++)
         {
-            var h = _followers[i];
+            var h = bodies.Follower(i);
             if (!h.Moving) continue;
             ref var data = ref h.Body.Data;
             data.Position = h.TargetPosition.ToJitter();
@@ -344,9 +252,9 @@ public sealed partial class PhysicsWorld
             KeepBoundsOfSleeper(h);
         }
         // Parents come before children, so a child's world pose is written under its parent's new pose.
-        for (int i = 0; i < _rigidHosts.Count; i++)
+        for (int i = 0; i < bodies.RigidCount; i++)
         {
-            var h = _rigidHosts[i];
+            var h = bodies.Rigid(i);
             var body = h.Body;
             bool landed = h.SnapPosition || h.SnapRotation;
             if (landed)
@@ -362,9 +270,9 @@ public sealed partial class PhysicsWorld
             if (landed || body.IsActive)
                 h.Transform.SetPositionAndRotation(body.Position.ToNumerics(), body.Orientation.ToNumerics());
         }
-        for (int i = 0; i < _rigidHosts.Count; i++)
+        for (int i = 0; i < bodies.RigidCount; i++)
         {
-            var h = _rigidHosts[i];
+            var h = bodies.Rigid(i);
             h.WrittenVersion = h.Transform.Version;
             var colliders = h.Colliders;
             for (int k = 0; k < colliders.Count; k++) colliders[k].SyncedVersion = colliders[k].Transform.Version;
@@ -376,27 +284,11 @@ public sealed partial class PhysicsWorld
     /// body it has just put to sleep would leave the broad phase holding the old pose for as long as the body sleeps,
     /// and overlap queries (triggers among them) would test a place the body has left.
     /// </summary>
-    void KeepBoundsOfSleeper(BodyHost h)
+    static void KeepBoundsOfSleeper(BodyHost h)
     {
         if (h.Body.IsActive) return;
         var colliders = h.Colliders;
         for (int k = 0; k < colliders.Count; k++)
-            if (colliders[k].Shape is { } shape) RefreshBounds(shape);
-    }
-
-    void SortByDepth()
-    {
-        var list = _rigidHosts;
-        for (int i = 1; i < list.Count; i++)
-        {
-            var h = list[i];
-            int k = i - 1;
-            while (k >= 0 && list[k].Depth > h.Depth)
-            {
-                list[k + 1] = list[k];
-                k--;
-            }
-            list[k + 1] = h;
-        }
+            if (colliders[k].Shape is { } shape) BodyHost.RefreshBounds(shape);
     }
 }

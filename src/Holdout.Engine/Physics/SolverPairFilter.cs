@@ -1,0 +1,48 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+
+namespace Holdout.Engine.Physics;
+
+/// <summary>
+/// Which pairs the solver sees. The tree filter keeps pairs the solver must not see out of the broad phase's pair set
+/// altogether; the broad-phase filter runs each step on the pairs whose bounds overlap.
+/// </summary>
+internal sealed class SolverPairFilter : IBroadPhaseFilter
+{
+    /// <summary>The step about to be solved, seconds.</summary>
+    public float Step;
+
+    /// <summary>
+    /// Rejects shapes of one body, pairs with no dynamic body (the solver makes no contacts for them) and triggers
+    /// (our own overlap test handles them). It depends only on what a shape's body is, so whatever changes that (a
+    /// kinematic switch, a trigger switch) puts the body's shapes back into the tree.
+    /// </summary>
+    public static bool TreeFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return false;
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        if (bodyA == bodyB || bodyA?.Tag is not BodyHost ha || bodyB?.Tag is not BodyHost hb) return false;
+        if (!ha.IsDynamic && !hb.IsDynamic) return false;
+        if (ha.AllTriggers || hb.AllTriggers) return false;
+        if (ha.AnyTrigger && ha.FindCollider(a) is { BuiltTrigger: true }) return false;
+        if (hb.AnyTrigger && hb.FindCollider(b) is { BuiltTrigger: true }) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Rejects bodies joined by a joint, and pairs with a continuous body that cannot meet within this step. A
+    /// continuous body's broad-phase bounds grow by its speed in every direction, so a bullet would otherwise be
+    /// swept against everything within a step's flight of it, not just what lies along its path.
+    /// </summary>
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        var a = (RigidBodyShape)proxyA;
+        var b = (RigidBodyShape)proxyB;
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        var ha = (BodyHost)bodyA.Tag!;
+        if (ha.Jointed.Count > 0 && ha.IsJointedWith((BodyHost)bodyB.Tag!)) return false;
+        return !(bodyA.EnableCcd || bodyB.EnableCcd) || ContinuousDetection.MayMeet(a, b, Step);
+    }
+}
