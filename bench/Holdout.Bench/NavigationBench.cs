@@ -1,7 +1,9 @@
 using System.Numerics;
 using Holdout.Engine.Core;
+using Holdout.Engine.Maths;
 using Holdout.Engine.Navigation;
 using Holdout.Engine.Physics;
+using Holdout.Engine.SceneGraph;
 
 namespace Holdout.Bench;
 

@@ -2,7 +2,9 @@ using System.Diagnostics;
 using System.Numerics;
 using Holdout.Desktop.Windowing;
 using Holdout.Engine.Core;
+using Holdout.Engine.Maths;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
 
 namespace Holdout.Bench;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Holdout.Engine.Core;
 using Holdout.Engine.Physics;
+using Holdout.Engine.SceneGraph;
 using Holdout.Tests.Shared;
 
 namespace Holdout.Bench;

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Holdout.Content.Authoring;
 using Holdout.Engine.Core;
+using Holdout.Engine.Maths;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
 using static Holdout.Content.LevelKit;
 
 namespace Holdout.Content;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Holdout.Content.Authoring;
 using Holdout.Content.Zombies;
 using Holdout.Engine.Core;
+using Holdout.Engine.SceneGraph;
 using Holdout.Game.Enemies;
 using Holdout.Game.Shell;
 

@@ -4,8 +4,9 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using Holdout.Engine.Audio;
-using Holdout.Engine.Core;
+using Holdout.Engine.Maths;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
 
 namespace Holdout.Desktop;
 

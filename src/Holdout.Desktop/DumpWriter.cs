@@ -1,6 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Holdout.Engine.Core;
+using Holdout.Engine.SceneGraph;
 
 namespace Holdout.Desktop;
 

@@ -3,6 +3,7 @@ using Holdout.Content;
 using Holdout.Engine.Core;
 using Holdout.Engine.Input;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
 using Holdout.Sdks.AdMediation;
 
 namespace Holdout.Desktop;

@@ -3,6 +3,7 @@ using Holdout.Content;
 using Holdout.Desktop.Windowing;
 using Holdout.Engine.Core;
 using Holdout.Engine.Input;
+using Holdout.Engine.SceneGraph;
 using Holdout.Sdks.AdMediation;
 
 namespace Holdout.Desktop;

@@ -1,6 +1,7 @@
 using Holdout.Engine.Core;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
 
 namespace Holdout.Game;
 

@@ -1,5 +1,6 @@
 using Holdout.Desktop;
 using Holdout.Engine.Core;
+using Holdout.Engine.SceneGraph;
 
 namespace Holdout.Soak;
 

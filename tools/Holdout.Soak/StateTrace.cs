@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Holdout.Desktop;
 using Holdout.Engine.Core;
+using Holdout.Engine.SceneGraph;
 
 namespace Holdout.Soak;
 

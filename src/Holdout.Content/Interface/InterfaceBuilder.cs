@@ -1,8 +1,10 @@
 using Holdout.Content.Authoring;
 using Holdout.Engine.Audio;
 using Holdout.Engine.Core;
-using Holdout.Engine.Rendering;
+using Holdout.Engine.Maths;
 using Holdout.Engine.Physics;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
 using Holdout.Game.Shell;
 using Holdout.Game.Ui;
 using static Holdout.Content.Interface.InterfaceKit;

@@ -1,7 +1,8 @@
 using Holdout.Content.Authoring;
 using Holdout.Engine.Audio;
-using Holdout.Engine.Core;
+using Holdout.Engine.Maths;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
 using Holdout.Game.Shell;
 using static Holdout.Content.Interface.InterfaceKit;
 

@@ -1,6 +1,6 @@
-using Holdout.Engine.Core;
-using Holdout.Engine.Physics;
 using Holdout.Content.Authoring;
+using Holdout.Engine.Physics;
+using Holdout.Engine.SceneGraph;
 using Holdout.Game.Combat;
 using RenderCamera = Holdout.Engine.Rendering.Camera;
 

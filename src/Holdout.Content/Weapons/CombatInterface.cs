@@ -1,9 +1,10 @@
 using System.Numerics;
 using Holdout.Content.Authoring;
 using Holdout.Content.Interface;
-using Holdout.Engine.Core;
+using Holdout.Engine.Maths;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
 using Holdout.Game.Combat;
 using static Holdout.Content.Interface.InterfaceKit;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Holdout.Content.Authoring;
 using Holdout.Engine.Audio;
-using Holdout.Engine.Core;
+using Holdout.Engine.Maths;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
 using Holdout.Game.Combat;
 
 namespace Holdout.Content.Weapons;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Holdout.Engine.Core;
+using Holdout.Engine.SceneGraph;
 
 namespace Holdout.Content.Weapons;
 

@@ -1,5 +1,6 @@
-using Holdout.Engine.Core;
+using Holdout.Engine.Maths;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
 
 namespace Holdout.Content.Zombies;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Holdout.Engine.Core;
+using Holdout.Engine.Maths;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
 using Holdout.Game.Combat;
 
 namespace Holdout.Content.Zombies;

@@ -25,7 +25,7 @@ internal struct GpuVertex
     public static uint Pack(float r, float g, float b, float a) =>
         Byte(r) | (uint)Byte(g) << 8 | (uint)Byte(b) << 16 | (uint)Byte(a) << 24;
 
-    public static uint Pack(Holdout.Engine.Core.Color c) => Pack(c.R, c.G, c.B, c.A);
+    public static uint Pack(Holdout.Engine.Maths.Color c) => Pack(c.R, c.G, c.B, c.A);
 
     static uint Byte(float v) => (uint)(Math.Clamp(float.IsNaN(v) ? 0f : v, 0f, 1f) * 255f + 0.5f);
 }

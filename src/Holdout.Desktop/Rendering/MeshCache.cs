@@ -92,7 +92,7 @@ internal sealed class MeshCache : IDisposable
         gpu.Upload(_vertices.AsSpan(0, triangles.Length), ReadOnlySpan<ushort>.Empty);
     }
 
-    static GpuVertex Vertex(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Holdout.Engine.Core.Color> colors, int i) =>
+    static GpuVertex Vertex(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Holdout.Engine.Maths.Color> colors, int i) =>
         new(positions[i], i < uvs.Length ? uvs[i] : Vector2.Zero, i < colors.Length ? GpuVertex.Pack(colors[i]) : uint.MaxValue);
 
     static void Grow<T>(ref T[] array, int size)

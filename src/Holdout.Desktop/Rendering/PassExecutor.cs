@@ -88,7 +88,7 @@ internal sealed class PassExecutor : IDisposable
         {
             // The interface's translucent plates are layers, not glass: they keep their depth, so a nearer panel
             // hides the captions of the panels behind it. In the world, see-through things write no depth.
-            bool interfaceOnly = (camera.CullingMask & ~Holdout.Engine.Core.Layers.Mask(Holdout.Engine.Core.Layers.UI)) == 0;
+            bool interfaceOnly = (camera.CullingMask & ~Holdout.Engine.SceneGraph.Layers.Mask(Holdout.Engine.SceneGraph.Layers.UI)) == 0;
             if (!interfaceOnly) Rlgl.DisableDepthMask();
             foreach (var range in pass.Transparent)
             {
@@ -145,7 +145,7 @@ internal sealed class PassExecutor : IDisposable
         Rlgl.ColorMask(true, true, true, true);
     }
 
-    static RlColor ToRaylib(Holdout.Engine.Core.Color c)
+    static RlColor ToRaylib(Holdout.Engine.Maths.Color c)
     {
         uint packed = GpuVertex.Pack(c.R, c.G, c.B, 1f);
         return new RlColor((byte)packed, (byte)(packed >> 8), (byte)(packed >> 16), (byte)255);

@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Holdout.Engine.Core;
+using Holdout.Engine.Maths;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
 
 namespace Holdout.Desktop.Rendering;
 

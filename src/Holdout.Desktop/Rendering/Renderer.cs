@@ -1,5 +1,6 @@
 using Holdout.Engine.Core;
 using Holdout.Engine.Diagnostics;
+using Holdout.Engine.Maths;
 using Holdout.Engine.Rendering;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;

@@ -1,5 +1,5 @@
-using Holdout.Engine.Core;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
 
 namespace Holdout.Desktop.Rendering;
 

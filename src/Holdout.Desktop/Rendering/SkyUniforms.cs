@@ -1,5 +1,5 @@
 using System.Numerics;
-using Holdout.Engine.Core;
+using Holdout.Engine.Maths;
 using Holdout.Engine.Rendering;
 
 namespace Holdout.Desktop.Rendering;

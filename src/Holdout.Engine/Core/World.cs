@@ -1,11 +1,15 @@
 using System.Collections;
 using Holdout.Engine.Audio;
+using Holdout.Engine.Callbacks;
 using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Input;
+using Holdout.Engine.Maths;
 using Holdout.Engine.Navigation;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Platform;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
+using Holdout.Engine.Scheduling;
 using Holdout.Engine.Storage;
 using Holdout.Engine.Tweens;
 

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Holdout.Engine.Core;
+using Holdout.Engine.SceneGraph;
 
 namespace Holdout.Engine.Diagnostics;
 

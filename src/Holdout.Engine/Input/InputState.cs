@@ -1,4 +1,6 @@
 using System.Numerics;
+using Holdout.Engine.Maths;
+using Holdout.Engine.SceneGraph;
 
 namespace Holdout.Engine.Input;
 
@@ -45,7 +47,7 @@ public sealed class InputState
     public Vector2 PointerDelta => _frame.PointerDelta;
 
     /// <summary>The object a press this frame was aimed at by the source, if any.</summary>
-    public Core.SceneObject? PressTarget => _frame.PressTarget;
+    public SceneGraph.SceneObject? PressTarget => _frame.PressTarget;
 
     public bool GetButton(PointerButton b) => _frame.Buttons[(int)b];
 
@@ -121,9 +123,9 @@ public sealed class InputState
 
     static float Ease(float current, float target, float dt)
     {
-        if (target == 0) return Core.MathUtil.MoveTowards(current, 0, KeyAxisGravity * dt);
+        if (target == 0) return Maths.MathUtil.MoveTowards(current, 0, KeyAxisGravity * dt);
         // Reversing direction snaps through zero, as players expect from a keyboard.
         if (MathF.Sign(current) != 0 && MathF.Sign(current) != MathF.Sign(target)) current = 0;
-        return Core.MathUtil.MoveTowards(current, target, KeyAxisSensitivity * dt);
+        return Maths.MathUtil.MoveTowards(current, target, KeyAxisSensitivity * dt);
     }
 }

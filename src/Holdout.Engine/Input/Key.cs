@@ -1,3 +1,5 @@
+using Holdout.Engine.SceneGraph;
+
 namespace Holdout.Engine.Input;
 
 /// <summary>Keyboard keys the game and its developer keys use.</summary>

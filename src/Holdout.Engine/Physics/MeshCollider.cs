@@ -1,6 +1,6 @@
 using System.Numerics;
-using Holdout.Engine.Core;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
 using Jitter2.Collision.Shapes;
 
 namespace Holdout.Engine.Physics;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Holdout.Engine.Core;
+using Holdout.Engine.Maths;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
 
 namespace Holdout.Engine.Physics;
 

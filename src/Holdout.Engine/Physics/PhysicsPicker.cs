@@ -1,6 +1,6 @@
 using System.Numerics;
-using Holdout.Engine.Core;
 using Holdout.Engine.Input;
+using Holdout.Engine.SceneGraph;
 
 namespace Holdout.Engine.Physics;
 

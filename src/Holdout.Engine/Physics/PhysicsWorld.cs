@@ -1,5 +1,6 @@
 using System.Numerics;
 using Holdout.Engine.Core;
+using Holdout.Engine.SceneGraph;
 using Jitter2.LinearMath;
 using JWorld = Jitter2.World;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Engine.SceneGraph;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 

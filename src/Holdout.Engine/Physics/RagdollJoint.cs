@@ -1,5 +1,5 @@
 using System.Numerics;
-using Holdout.Engine.Core;
+using Holdout.Engine.SceneGraph;
 using Jitter2.Dynamics.Constraints;
 using JTwistAngle = Jitter2.Dynamics.Constraints.TwistAngle;
 

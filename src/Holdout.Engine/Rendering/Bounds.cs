@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Engine.SceneGraph;
 
 namespace Holdout.Engine.Rendering;
 

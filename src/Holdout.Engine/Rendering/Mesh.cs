@@ -1,5 +1,5 @@
 using System.Numerics;
-using Holdout.Engine.Core;
+using Holdout.Engine.Maths;
 
 namespace Holdout.Engine.Rendering;
 

@@ -1,4 +1,5 @@
 using Holdout.Engine.Core;
+using Holdout.Engine.SceneGraph;
 
 namespace Holdout.Engine.Rendering;
 

@@ -1,3 +1,5 @@
+using Holdout.Engine.Core;
+
 namespace Holdout.Engine.Rendering;
 
 /// <summary>The space particle positions and velocities are kept in.</summary>

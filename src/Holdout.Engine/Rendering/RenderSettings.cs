@@ -1,4 +1,5 @@
-using Holdout.Engine.Core;
+
+using Holdout.Engine.Maths;
 
 namespace Holdout.Engine.Rendering;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Holdout.Engine.Core;
+using Holdout.Engine.Maths;
+using Holdout.Engine.SceneGraph;
 
 namespace Holdout.Engine.Tweens;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Holdout.Engine.Core;
+using Holdout.Engine.Maths;
 
 namespace Holdout.Engine.Tweens;
 

@@ -1,4 +1,5 @@
 using Holdout.Engine.Core;
+using Holdout.Engine.SceneGraph;
 using Holdout.Sdks.AdMediation;
 using Holdout.Sdks.Deployment;
 using static Holdout.Game.Ads.AttributionEventManager;

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using Holdout.Engine.Core;
+using Holdout.Engine.SceneGraph;
+using Holdout.Engine.Scheduling;
 using Holdout.Sdks.Attribution;
 using Holdout.Sdks.Deployment;
 

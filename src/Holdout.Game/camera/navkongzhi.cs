@@ -2,6 +2,7 @@ using System.Numerics;
 using Holdout.Engine.Core;
 using Holdout.Engine.Input;
 using Holdout.Engine.Navigation;
+using Holdout.Engine.SceneGraph;
 using Holdout.Game.Shell;
 
 namespace Holdout.Game.Cameras;

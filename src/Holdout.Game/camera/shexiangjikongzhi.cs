@@ -4,6 +4,7 @@ using Holdout.Engine.Core;
 using Holdout.Engine.Input;
 using Holdout.Engine.Navigation;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
 using Holdout.Engine.Tweens;
 using Holdout.Game.Combat;
 using Holdout.Game.Shell;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Holdout.Engine.Audio;
-using Holdout.Engine.Core;
+using Holdout.Engine.SceneGraph;
 using Holdout.Game.Shell;
 
 namespace Holdout.Game.Combat;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Holdout.Engine.Audio;
 using Holdout.Engine.Core;
 using Holdout.Engine.Input;
+using Holdout.Engine.SceneGraph;
 using Holdout.Engine.Tweens;
 using Holdout.Game.Shell;
 using RenderCamera = Holdout.Engine.Rendering.Camera;

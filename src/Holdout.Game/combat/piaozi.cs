@@ -1,4 +1,5 @@
 using Holdout.Engine.Core;
+using Holdout.Engine.SceneGraph;
 using Holdout.Engine.Tweens;
 using Holdout.Game.Shell;
 

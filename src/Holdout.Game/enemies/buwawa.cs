@@ -1,7 +1,7 @@
 using System.Numerics;
-using Holdout.Engine.Core;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
 using Holdout.Engine.Tweens;
 
 namespace Holdout.Game.Enemies;

@@ -1,5 +1,6 @@
 using Holdout.Engine.Core;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
 
 namespace Holdout.Game.Enemies;
 

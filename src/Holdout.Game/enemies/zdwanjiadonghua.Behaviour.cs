@@ -1,7 +1,9 @@
 using System.Numerics;
 using Holdout.Engine.Core;
 using Holdout.Engine.Input;
+using Holdout.Engine.Maths;
 using Holdout.Engine.Physics;
+using Holdout.Engine.SceneGraph;
 using Holdout.Engine.Tweens;
 using Holdout.Game.Cameras;
 using Holdout.Game.Shell;

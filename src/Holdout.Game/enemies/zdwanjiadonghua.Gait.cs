@@ -1,5 +1,6 @@
 using System.Numerics;
-using Holdout.Engine.Core;
+using Holdout.Engine.Maths;
+using Holdout.Engine.SceneGraph;
 
 namespace Holdout.Game.Enemies;
 

@@ -1,6 +1,7 @@
 using Holdout.Engine.Audio;
 using Holdout.Engine.Core;
 using Holdout.Engine.Input;
+using Holdout.Engine.SceneGraph;
 using Holdout.Game.Ads;
 
 namespace Holdout.Game.Shell;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Holdout.Engine.Audio;
 using Holdout.Engine.Core;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
 using Holdout.Game.Ads;
 using Holdout.Game.Cameras;
 using Holdout.Game.Enemies;

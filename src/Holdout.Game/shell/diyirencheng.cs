@@ -1,6 +1,7 @@
 using Holdout.Engine.Audio;
 using Holdout.Engine.Core;
 using Holdout.Engine.Physics;
+using Holdout.Engine.SceneGraph;
 using Holdout.Game.Cameras;
 using Holdout.Game.Combat;
 

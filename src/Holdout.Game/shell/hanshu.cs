@@ -1,8 +1,10 @@
 using System.Numerics;
 using System.Text;
 using Holdout.Engine.Core;
+using Holdout.Engine.Maths;
 using Holdout.Engine.Platform;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
 
 namespace Holdout.Game.Shell;
 

@@ -1,6 +1,8 @@
 using Holdout.Engine.Core;
 using Holdout.Engine.Input;
+using Holdout.Engine.Maths;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
 
 namespace Holdout.Game.Shell;
 

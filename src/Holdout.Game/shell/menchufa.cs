@@ -1,5 +1,6 @@
 using Holdout.Engine.Core;
 using Holdout.Engine.Physics;
+using Holdout.Engine.SceneGraph;
 using Holdout.Engine.Tweens;
 
 namespace Holdout.Game.Shell;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Holdout.Engine.Audio;
 using Holdout.Engine.Core;
+using Holdout.Engine.SceneGraph;
 using Holdout.Game.Ads;
 using Holdout.Game.Combat;
 using RenderCamera = Holdout.Engine.Rendering.Camera;

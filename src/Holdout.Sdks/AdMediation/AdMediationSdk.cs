@@ -1,4 +1,5 @@
 using Holdout.Engine.Core;
+using Holdout.Engine.Maths;
 using Holdout.Sdks.Deployment;
 
 namespace Holdout.Sdks.AdMediation;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Holdout.Desktop.Rendering;
 using Holdout.Engine.Core;
+using Holdout.Engine.Maths;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
 
 namespace Holdout.Desktop.Tests.Rendering;
 

@@ -5,6 +5,7 @@ using Holdout.Desktop.Input;
 using Holdout.Desktop.Windowing;
 using Holdout.Engine.Core;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
 using Holdout.Tests.Shared;
 
 namespace Holdout.Desktop.Tests.Rendering;

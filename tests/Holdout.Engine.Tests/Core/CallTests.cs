@@ -1,5 +1,7 @@
 using System.Collections;
 using Holdout.Engine.Core;
+using Holdout.Engine.SceneGraph;
+using Holdout.Engine.Scheduling;
 
 namespace Holdout.Engine.Tests.Core;
 

@@ -1,4 +1,6 @@
 using Holdout.Engine.Core;
+using Holdout.Engine.Maths;
+using Holdout.Engine.SceneGraph;
 
 namespace Holdout.Engine.Tests.Core;
 

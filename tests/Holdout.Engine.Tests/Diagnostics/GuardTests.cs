@@ -1,5 +1,6 @@
 using Holdout.Engine.Core;
 using Holdout.Engine.Diagnostics;
+using Holdout.Engine.SceneGraph;
 
 namespace Holdout.Engine.Tests.Diagnostics;
 

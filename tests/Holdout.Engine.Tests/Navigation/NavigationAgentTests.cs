@@ -1,6 +1,7 @@
 using System.Numerics;
 using Holdout.Engine.Core;
 using Holdout.Engine.Navigation;
+using Holdout.Engine.SceneGraph;
 using static Holdout.Engine.Tests.Navigation.NavigationFixture;
 
 namespace Holdout.Engine.Tests.Navigation;

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Holdout.Engine.Core;
+using Holdout.Engine.Maths;
 using Holdout.Engine.Navigation;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
 using static Holdout.Engine.Tests.Navigation.NavigationFixture;
 
 namespace Holdout.Engine.Tests.Navigation;

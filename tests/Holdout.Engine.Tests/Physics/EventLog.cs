@@ -1,6 +1,7 @@
 using System.Numerics;
 using Holdout.Engine.Core;
 using Holdout.Engine.Physics;
+using Holdout.Engine.SceneGraph;
 
 namespace Holdout.Engine.Tests.Physics;
 

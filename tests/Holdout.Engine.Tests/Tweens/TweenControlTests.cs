@@ -1,6 +1,6 @@
 using System.Numerics;
-using Holdout.Engine.Core;
 using Holdout.Engine.Diagnostics;
+using Holdout.Engine.SceneGraph;
 using Holdout.Engine.Tweens;
 using static Holdout.Engine.Tests.Tweens.TweenTestKit;
 

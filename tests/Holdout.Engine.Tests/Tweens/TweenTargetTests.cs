@@ -1,5 +1,5 @@
 using System.Numerics;
-using Holdout.Engine.Core;
+using Holdout.Engine.SceneGraph;
 using Holdout.Engine.Tweens;
 using static Holdout.Engine.Tests.Tweens.TweenTestKit;
 

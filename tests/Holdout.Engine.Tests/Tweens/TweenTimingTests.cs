@@ -1,5 +1,6 @@
 using System.Numerics;
 using Holdout.Engine.Core;
+using Holdout.Engine.Maths;
 using Holdout.Engine.Tweens;
 using static Holdout.Engine.Tests.Tweens.TweenTestKit;
 

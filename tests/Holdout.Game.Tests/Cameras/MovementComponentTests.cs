@@ -4,6 +4,7 @@ using Holdout.Engine.Input;
 using Holdout.Engine.Navigation;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
 using Holdout.Game.Cameras;
 
 namespace Holdout.Game.Tests.Cameras;

@@ -2,8 +2,10 @@ using System.Numerics;
 using Holdout.Engine.Core;
 using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Input;
+using Holdout.Engine.Maths;
 using Holdout.Engine.Navigation;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
 using Holdout.Game.Cameras;
 using Holdout.Game.Combat;
 

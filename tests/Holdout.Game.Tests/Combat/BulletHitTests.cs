@@ -9,7 +9,7 @@ public class BulletHitTests
 {
     const float Body = -1f, Hub = 1f;
 
-    static bool Playing(Holdout.Engine.Core.SceneObject effect) => effect.GetComponent<ParticleEffect>()!.IsAlive;
+    static bool Playing(Holdout.Engine.SceneGraph.SceneObject effect) => effect.GetComponent<ParticleEffect>()!.IsAlive;
 
     /// <summary>Runs 8 frames and answers the brightest the victim's body got (1 is normal).</summary>
     static float BrightestOver8Frames(BulletFixture f, zdwanjiadonghua victim)

@@ -4,6 +4,7 @@ using Holdout.Engine.Audio;
 using Holdout.Engine.Core;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
 using Holdout.Game.Combat;
 using RenderCamera = Holdout.Engine.Rendering.Camera;
 

@@ -1,5 +1,7 @@
 using Holdout.Engine.Core;
+using Holdout.Engine.Maths;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
 using Holdout.Engine.Tweens;
 using Holdout.Game.Combat;
 

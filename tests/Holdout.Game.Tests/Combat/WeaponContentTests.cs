@@ -1,5 +1,6 @@
 using Holdout.Engine.Core;
 using Holdout.Engine.Physics;
+using Holdout.Engine.SceneGraph;
 using Holdout.Game.Combat;
 using Holdout.Game.Shell;
 using Holdout.Game.Tests.Scenarios;

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Holdout.Content.Zombies;
 using Holdout.Engine.Core;
 using Holdout.Engine.Physics;
-using Holdout.Content.Zombies;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
 using Holdout.Game.Enemies;
 
 namespace Holdout.Game.Tests.Enemies;

@@ -3,6 +3,7 @@ using Holdout.Content.Zombies;
 using Holdout.Engine.Core;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
 using Holdout.Game.Enemies;
 using Holdout.Game.Shell;
 using Holdout.Tests.Shared;

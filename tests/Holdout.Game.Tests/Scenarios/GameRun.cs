@@ -1,6 +1,7 @@
 using Holdout.Desktop;
 using Holdout.Engine.Core;
 using Holdout.Engine.Input;
+using Holdout.Engine.SceneGraph;
 using Holdout.Tests.Shared;
 
 namespace Holdout.Game.Tests.Scenarios;

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Holdout.Engine.Audio;
 using Holdout.Engine.Core;
+using Holdout.Engine.Maths;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
 using Holdout.Game.Cameras;
 using Holdout.Game.Environment;
 using Holdout.Game.Shell;

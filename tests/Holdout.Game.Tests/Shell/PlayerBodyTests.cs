@@ -2,6 +2,7 @@ using System.Numerics;
 using Holdout.Engine.Audio;
 using Holdout.Engine.Core;
 using Holdout.Engine.Physics;
+using Holdout.Engine.SceneGraph;
 using Holdout.Game.Cameras;
 using Holdout.Game.Combat;
 using Holdout.Game.Shell;

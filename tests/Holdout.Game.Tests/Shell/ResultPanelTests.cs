@@ -1,7 +1,9 @@
 using System.Numerics;
 using Holdout.Engine.Core;
 using Holdout.Engine.Input;
+using Holdout.Engine.Maths;
 using Holdout.Engine.Physics;
+using Holdout.Engine.SceneGraph;
 using Holdout.Game.Shell;
 using Holdout.Sdks.AdMediation;
 using RenderCamera = Holdout.Engine.Rendering.Camera;

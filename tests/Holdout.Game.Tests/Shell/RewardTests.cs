@@ -1,5 +1,6 @@
 using Holdout.Engine.Audio;
 using Holdout.Engine.Core;
+using Holdout.Engine.SceneGraph;
 using Holdout.Game.Combat;
 using Holdout.Game.Shell;
 using Holdout.Sdks.AdMediation;

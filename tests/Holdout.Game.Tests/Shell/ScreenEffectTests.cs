@@ -1,5 +1,6 @@
 using Holdout.Engine.Core;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
 using Holdout.Game.Shell;
 
 namespace Holdout.Game.Tests.Shell;

@@ -1,5 +1,6 @@
 using Holdout.Engine.Core;
 using Holdout.Engine.Input;
+using Holdout.Engine.SceneGraph;
 using Holdout.Engine.Storage;
 using Holdout.Game.Ads;
 using Holdout.Sdks.AdMediation;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Holdout.Engine.Core;
 using Holdout.Engine.Input;
+using Holdout.Engine.SceneGraph;
 using Holdout.Game.Shell;
 
 namespace Holdout.Game.Tests.Shell;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Holdout.Content.Zombies;
 using Holdout.Engine.Core;
 using Holdout.Engine.Physics;
+using Holdout.Engine.SceneGraph;
 using Holdout.Game.Enemies;
 
 namespace Holdout.Tests.Shared;

@@ -1,11 +1,14 @@
 using System.Collections;
+using Holdout.Engine.Core;
 using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Input;
+using Holdout.Engine.Maths;
 using Holdout.Engine.Physics;
+using Holdout.Engine.Scheduling;
 using Holdout.Engine.Storage;
 using Holdout.Engine.Tweens;
 
-namespace Holdout.Engine.Core;
+namespace Holdout.Engine.SceneGraph;
 
 /// <summary>
 /// The base of the game's components: the lifecycle callbacks of <see cref="Component"/> plus short ways to the

@@ -1,4 +1,4 @@
-namespace Holdout.Engine.Core;
+namespace Holdout.Engine.Maths;
 
 /// <summary>
 /// The world's random source (xoshiro128**). Seeded, it repeats exactly from run to run, on any machine.

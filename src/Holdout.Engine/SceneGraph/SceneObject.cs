@@ -1,4 +1,7 @@
-namespace Holdout.Engine.Core;
+using Holdout.Engine.Callbacks;
+using Holdout.Engine.Core;
+
+namespace Holdout.Engine.SceneGraph;
 
 /// <summary>
 /// A node of a scene: name, tag, layer, active flag, transform and components. Created through

@@ -1,6 +1,8 @@
+using Holdout.Engine.Callbacks;
+using Holdout.Engine.Core;
 using Holdout.Engine.Physics;
 
-namespace Holdout.Engine.Core;
+namespace Holdout.Engine.SceneGraph;
 
 /// <summary>
 /// A piece of behaviour or state attached to one scene object. The world calls the lifecycle methods below at

@@ -1,4 +1,4 @@
-namespace Holdout.Engine.Core;
+namespace Holdout.Engine.SceneGraph;
 
 /// <summary>
 /// Active components kept sorted by their creation order (scene load order, then hierarchy order), so that the

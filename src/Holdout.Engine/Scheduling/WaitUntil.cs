@@ -1,4 +1,4 @@
-namespace Holdout.Engine.Core;
+namespace Holdout.Engine.Scheduling;
 
 /// <summary>Yielded by a routine: wait until the condition holds, checked once a frame.</summary>
 public sealed class WaitUntil(Func<bool> condition)

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Holdout.Engine.SceneGraph;
 
-namespace Holdout.Engine.Core;
+namespace Holdout.Engine.Maths;
 
 /// <summary>
 /// Rotation and angle helpers for the engine's frame: left-handed, y up, +z forward, +x right. Euler angles are

@@ -2,8 +2,9 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using Holdout.Engine.Core;
 
-namespace Holdout.Engine.Core;
+namespace Holdout.Engine.SceneGraph;
 
 /// <summary>
 /// Deep copies of object subtrees. Components are constructed anew (so private fields hold construction

@@ -1,4 +1,8 @@
-namespace Holdout.Engine.Core;
+using Holdout.Engine.Callbacks;
+using Holdout.Engine.Core;
+using Holdout.Engine.SceneGraph;
+
+namespace Holdout.Engine.Scheduling;
 
 /// <summary>
 /// Delayed and repeating named calls on game time, kept in a binary heap ordered by due time and then by the

@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Holdout.Engine.SceneGraph;
 
-namespace Holdout.Engine.Core;
+namespace Holdout.Engine.Callbacks;
 
 /// <summary>Which per-frame callbacks a component type overrides, found once per type.</summary>
 [Flags]

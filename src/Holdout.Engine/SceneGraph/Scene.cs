@@ -1,4 +1,4 @@
-namespace Holdout.Engine.Core;
+namespace Holdout.Engine.SceneGraph;
 
 /// <summary>A loaded scene: its build index, name and root objects. A handle stays valid until the scene is unloaded.</summary>
 public sealed class Scene

@@ -1,4 +1,4 @@
-namespace Holdout.Engine.Core;
+namespace Holdout.Engine.Scheduling;
 
 /// <summary>Yielded by a routine: wait this many frames.</summary>
 public sealed class WaitFrames(int frames)

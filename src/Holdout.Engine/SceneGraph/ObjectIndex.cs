@@ -1,4 +1,4 @@
-namespace Holdout.Engine.Core;
+namespace Holdout.Engine.SceneGraph;
 
 /// <summary>Scene objects by name and by tag, in creation order, so that lookups cost no tree walk.</summary>
 internal sealed class ObjectIndex

@@ -1,6 +1,8 @@
 using System.Collections;
+using Holdout.Engine.Core;
+using Holdout.Engine.SceneGraph;
 
-namespace Holdout.Engine.Core;
+namespace Holdout.Engine.Scheduling;
 
 /// <summary>Runs the world's waiting routines once a frame, after the delayed calls.</summary>
 internal sealed class RoutineRunner(World world)

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Holdout.Engine.Core;
+namespace Holdout.Engine.SceneGraph;
 
 /// <summary>
 /// A read-only view of an engine-owned list whose foreach allocates nothing (the list's own struct enumerator),

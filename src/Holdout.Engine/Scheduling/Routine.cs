@@ -1,6 +1,7 @@
 using System.Collections;
+using Holdout.Engine.SceneGraph;
 
-namespace Holdout.Engine.Core;
+namespace Holdout.Engine.Scheduling;
 
 /// <summary>
 /// A waiting routine: an iterator run a step at a time on the main thread. It may yield null (wait one frame),

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Holdout.Engine.Core;
+using Holdout.Engine.Maths;
 
-namespace Holdout.Engine.Core;
+namespace Holdout.Engine.SceneGraph;
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent, and the parent-child hierarchy.

@@ -1,4 +1,4 @@
-namespace Holdout.Engine.Core;
+namespace Holdout.Engine.Scheduling;
 
 /// <summary>Yielded by a routine: wait this many seconds of unscaled time.</summary>
 public sealed class WaitRealSeconds(float seconds)

@@ -1,4 +1,7 @@
-namespace Holdout.Engine.Core;
+using Holdout.Engine.Callbacks;
+using Holdout.Engine.Core;
+
+namespace Holdout.Engine.SceneGraph;
 
 /// <summary>
 /// Scenes by build index. Content registers a builder for each index (0 is the main scene). Loading replaces

@@ -1,4 +1,4 @@
-namespace Holdout.Engine.Core;
+namespace Holdout.Engine.SceneGraph;
 
 /// <summary>Translates references into a cloned template's hierarchy to the matching parts of the copy.</summary>
 public sealed class CloneMap

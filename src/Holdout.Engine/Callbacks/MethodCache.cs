@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
 
-namespace Holdout.Engine.Core;
+namespace Holdout.Engine.Callbacks;
 
 /// <summary>
 /// Methods called by name (delayed calls, messages), found once per (type, name) and compiled to delegates so

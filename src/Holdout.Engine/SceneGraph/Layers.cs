@@ -1,4 +1,4 @@
-namespace Holdout.Engine.Core;
+namespace Holdout.Engine.SceneGraph;
 
 /// <summary>Layer numbers and their names. Cameras cull by layer and ray casts filter by layer mask.</summary>
 public static class Layers

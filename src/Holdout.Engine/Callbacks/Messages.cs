@@ -1,4 +1,7 @@
-namespace Holdout.Engine.Core;
+using Holdout.Engine.Core;
+using Holdout.Engine.SceneGraph;
+
+namespace Holdout.Engine.Callbacks;
 
 /// <summary>Named and broadcast messages: a method called by name on every component of an object (and its
 /// descendants for a broadcast). Inactive objects receive nothing.</summary>

@@ -1,4 +1,4 @@
-namespace Holdout.Engine.Core;
+namespace Holdout.Engine.SceneGraph;
 
 /// <summary>A scene load or unload that completes at the end of the frame it was asked in.</summary>
 public sealed class SceneOperation

@@ -1,4 +1,8 @@
-namespace Holdout.Engine.Core;
+using Holdout.Engine.Core;
+using Holdout.Engine.SceneGraph;
+using Holdout.Engine.Scheduling;
+
+namespace Holdout.Engine.Callbacks;
 
 /// <summary>
 /// Runs the lifecycle callbacks of components: creation, activation and deactivation as objects and components
