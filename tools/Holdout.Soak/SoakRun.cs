@@ -77,7 +77,7 @@ public sealed class SoakRun
         finally
         {
             try { if (_keepIn == null) Directory.Delete(data, recursive: true); }
-            catch (IOException) { }
+            catch (IOException e) { Console.Error.WriteLine($"soak: could not remove {data}: {e.Message}"); }
         }
     }
 

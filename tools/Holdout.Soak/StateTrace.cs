@@ -32,7 +32,7 @@ public static class StateTrace
         finally
         {
             try { Directory.Delete(data, recursive: true); }
-            catch (IOException) { }
+            catch (IOException e) { Console.Error.WriteLine($"trace: could not remove {data}: {e.Message}"); }
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
+using Holdout.Engine.Diagnostics;
 
 namespace Holdout.Desktop.Rendering;
 
@@ -37,7 +38,8 @@ internal static class FontFiles
     ];
 
     /// <summary>A Latin text face, or null when none is found (the caller then uses raylib's built-in font).</summary>
-    public static string? FindLatin()
+    /// <param name="log">hears why a search step failed</param>
+    public static string? FindLatin(EngineLog? log)
     {
         foreach (var path in LatinCandidates)
             if (File.Exists(path)) return path;
@@ -48,22 +50,26 @@ internal static class FontFiles
                 foreach (var path in Directory.EnumerateFiles("/usr/share/fonts", "DejaVuSans.ttf", SearchOption.AllDirectories))
                     return path;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log?.Debug($"text: the search of /usr/share/fonts stopped: {e.Message}");
+            }
         }
         return null;
     }
 
     /// <summary>A face with Chinese glyphs, or null.</summary>
-    public static string? FindCjk()
+    /// <param name="log">hears why a search step failed</param>
+    public static string? FindCjk(EngineLog? log)
     {
-        var listed = FromFontconfig();
+        var listed = FromFontconfig(log);
         if (listed != null) return listed;
         foreach (var path in CjkCandidates)
             if (File.Exists(path)) return path;
         return null;
     }
 
-    static string? FromFontconfig()
+    static string? FromFontconfig(EngineLog? log)
     {
         try
         {
@@ -101,6 +107,7 @@ internal static class FontFiles
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
+            log?.Debug($"text: fc-list could not be asked for Chinese faces: {e.Message}");
             return null;
         }
     }

@@ -37,14 +37,18 @@ internal sealed unsafe class FontSet : IGlyphSource, IDisposable
     public FontSet(EngineLog? log)
     {
         _log = log;
-        string? latinPath = FontFiles.FindLatin();
+        string? latinPath = FontFiles.FindLatin(log);
         if (latinPath != null)
         {
             try { _latinData = FontFiles.ReadSingleFont(latinPath); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException) { _latinData = null; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                _log?.Debug($"text: {latinPath} could not be read: {e.Message}");
+                _latinData = null;
+            }
         }
         if (_latinData == null) _log?.Warning("text: no TrueType text face found; using the built-in bitmap font");
-        string? cjkPath = FontFiles.FindCjk();
+        string? cjkPath = FontFiles.FindCjk(log);
         if (cjkPath != null)
         {
             try
@@ -54,6 +58,7 @@ internal sealed unsafe class FontSet : IGlyphSource, IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or IndexOutOfRangeException or ArgumentOutOfRangeException)
             {
+                _log?.Warning($"text: {cjkPath} could not be read ({e.Message}); Chinese text shows fallback glyphs");
                 _cjkData = null;
             }
         }

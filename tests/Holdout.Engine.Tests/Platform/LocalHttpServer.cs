@@ -64,7 +64,11 @@ internal sealed class LocalHttpServer : IDisposable
                 await context.Response.OutputStream.WriteAsync(answer.Body);
                 context.Response.Close();
             }
-            catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException) { }
+            catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException)
+            {
+                // The client under test gave up mid-answer (a time limit, a size cap): that is what the test looks at.
+                Console.Error.WriteLine($"local server: answer cut off: {e.Message}");
+            }
         }
     }
 
