@@ -6,6 +6,7 @@ using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 using Holdout.Game.Combat;
+using Holdout.Game.Ui;
 using static Holdout.Content.Interface.InterfaceKit;
 
 namespace Holdout.Content.Weapons;
@@ -30,7 +31,9 @@ internal static class CombatInterface
         launcher.准星 = Crosshair(battle);
         launcher.狙击准星 = Scope(battle);
         launcher.点击区域 = TapArea(battle);
-        RocketButton(battle);
+        var rocket = RocketButton(battle);
+        // The launcher's pieces hide with the rest of the battle readouts under a result or ad panel.
+        battle.GetComponent<BattleHud>()?.隐藏对象.AddRange([launcher.准星!, rocket]);
         var red = battle.Transform.Find("红屏")?.Object;
         red?.With<hongping>();
     }
@@ -43,8 +46,9 @@ internal static class CombatInterface
         {
             float angle = 45f + 90f * i;
             float a = angle * MathF.PI / 180f;
-            var at = new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * (0.42f / CrosshairScale);
-            Quad(crosshair, "刻度" + (i + 1), at, new Vector2(0.04f, 0.17f) / CrosshairScale, color, angle + 90f);
+            // Ticks from 0.09 to 0.15 units out: about 30 pixels across at rest, the centre left open.
+            var at = new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * (0.12f / CrosshairScale);
+            Quad(crosshair, "刻度" + (i + 1), at, new Vector2(0.022f, 0.06f) / CrosshairScale, color, angle + 90f);
         }
         crosshair.OnLayer(Layers.UI);
         return crosshair;
@@ -92,18 +96,20 @@ internal static class CombatInterface
         {
             b.IsTrigger = true;
             b.Center = new Vector3(0, 0, Depth + 2f);
-            b.Size = new Vector3(14f, 8f, 0.1f);
+            b.Size = new Vector3(26f, 8f, 0.1f);
         });
         area.OnLayer(Layers.UI);
         return area;
     }
 
-    static void RocketButton(SceneObject battle)
+    /// <summary>The button with its caption and the rockets left ("数量", written by the battle readouts).</summary>
+    static SceneObject RocketButton(SceneObject battle)
     {
-        const float w = 1.5f, h = 0.75f;
-        var button = battle.Child("火箭弹开火按钮").At(5.45f, -1.7f, 0);
+        const float w = 1.7f, h = 0.75f;
+        var button = battle.Child("火箭弹开火按钮").At(5.35f, -1.7f, 0).With<ScreenAnchor>(a => a.边距 = 1.05f);
         Plate(button, w, h, Danger, layer: 1);
-        Label(button, "文字", "ROCKET", 0, 0, 0.32f, Text).At(0, 0, Depth - 0.3f);
+        Label(button, "文字", "ROCKET", -0.2f, 0, 0.3f, Text).At(-0.2f, 0, Depth - 0.3f);
+        Label(button, "数量", "", 0.62f, 0, 0.34f, Text).At(0.62f, 0, Depth - 0.3f);
         button.With<BoxCollider>(b =>
         {
             b.IsTrigger = true;
@@ -111,6 +117,7 @@ internal static class CombatInterface
             b.Size = new Vector3(w, h, 0.2f);
         });
         button.OnLayer(Layers.UI);
+        return button;
     }
 
     static void Quad(SceneObject parent, string name, Vector3 at, Vector2 size, Color color, float spin = 0f)

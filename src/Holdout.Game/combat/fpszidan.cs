@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Holdout.Engine.Audio;
 using Holdout.Engine.Core;
@@ -9,6 +8,7 @@ using Holdout.Engine.SceneGraph;
 using Holdout.Engine.Tweens;
 using Holdout.Game.Enemies;
 using Holdout.Game.Shell;
+using Holdout.Game.Ui;
 
 namespace Holdout.Game.Combat;
 
@@ -34,12 +34,10 @@ public sealed class fpszidan : Behaviour
     SceneObject? 弹坑;
     SceneObject? _摄像机;
     fpsfasheqi? _发射器;
+    HitMarker? _命中标记;
     // Set by the first impact of a firing: a spent bullet that lies against a body for its last half second and
     // is knocked into it again (by the next bullet) must not hit a second time.
     bool _已命中;
-
-    // "-1", "-2", ...: made once per damage value rather than on every hit.
-    static readonly string?[] 伤害文字 = new string?[512];
 
     protected override void OnStart() => 查找();
 
@@ -50,6 +48,7 @@ public sealed class fpszidan : Behaviour
         弹坑 = World.Find(ScenePaths.弹坑组, includeInactive: true);
         _发射器 = World.Find(ScenePaths.武器发射器, includeInactive: true)?.GetComponent<fpsfasheqi>();
         _摄像机 = World.Find(ScenePaths.标准摄像机, includeInactive: true);
+        _命中标记 = World.Find(ScenePaths.命中标记, includeInactive: true)?.GetComponent<HitMarker>();
     }
 
     protected override void OnActivate()
@@ -144,12 +143,15 @@ public sealed class fpszidan : Behaviour
         if (body == null) return;
         int damage = 子弹伤害 + Prefs.GetInt(StoredKeys.武器强化);
         body.生命值 -= damage;
+        bool hub = struck.Name.Contains("Hub", StringComparison.Ordinal);
+        // The player's answer at the crosshair comes first: a missing effect below must not swallow it.
+        _命中标记?.命中(hub ? 2 * damage : damage, hub);
         var position = struck.Transform.Position;
         if (击中僵尸 == null) return;
         播放于(击中僵尸, position);
         body.发现敌人距离 += 10;
         if (victim.CompareTag(SceneTags.僵尸)) body.速度 += 0.5f;
-        if (struck.Name.Contains("Hub", StringComparison.Ordinal))
+        if (hub)
         {
             body.生命值 -= damage;
             if (body.生命值 <= 9)
@@ -187,7 +189,7 @@ public sealed class fpszidan : Behaviour
         if (飘字组 == null || 飘字组.Transform.ChildCount == 0) return;
         var text = 飘字组.Transform.GetChild(0);
         var label = text.Object.GetComponent<TextLabel>();
-        if (label != null) label.Text = 伤害文字之(子弹伤害);
+        if (label != null) label.Text = NumberTexts.Minus(子弹伤害);
         text.LocalScale = new Vector3(-0.08f, 0.08f, 0.08f);
         text.Object.SetActive(true);
         if (_摄像机 != null) text.TweenLookAt(_摄像机.Transform.Position, 0.1f, AxisConstraint.Y, MathUtil.Up);
@@ -202,10 +204,4 @@ public sealed class fpszidan : Behaviour
     /// <summary>The end of a rise for a text without its own <see cref="piaozi"/> (made per hit, so kept apart:
     /// capturing <paramref name="text"/> in <see cref="飘字"/> itself would cost every hit a closure).</summary>
     static Action 收起(Transform text) => () => text.TweenLocalScale(0f, 0.5f).OnComplete(() => text.Object.SetActive(false));
-
-    static string 伤害文字之(int damage)
-    {
-        if ((uint)damage >= (uint)伤害文字.Length) return "-" + damage.ToString(CultureInfo.InvariantCulture);
-        return 伤害文字[damage] ??= "-" + damage.ToString(CultureInfo.InvariantCulture);
-    }
 }

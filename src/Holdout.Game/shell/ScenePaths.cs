@@ -46,6 +46,12 @@ public static class ScenePaths
     /// <summary>Red damage overlay.</summary>
     public const string 红屏 = 战斗界面 + "/红屏";
 
+    /// <summary>The hit marker at the crosshair, shown on every player hit.</summary>
+    public const string 命中标记 = 战斗界面 + "/命中标记";
+
+    /// <summary>The rocket button of the battle interface.</summary>
+    public const string 火箭弹开火按钮 = 战斗界面 + "/火箭弹开火按钮";
+
     /// <summary>Skill recharge panel.</summary>
     public const string 技能充能 = 战斗界面 + "/技能充能";
 
@@ -81,6 +87,9 @@ public static class ScenePaths
 
     /// <summary>Weapon models; child k−1 is weapon ID k.</summary>
     public const string 武器模型 = 子枪管 + "/机枪模型/模型";
+
+    /// <summary>The player's body: the trigger monster projectiles hurt, with the player's health.</summary>
+    public const string 玩家身体 = 武器发射器 + "/玩家身体";
 
     /// <summary>First-person body shown in navigation mode.</summary>
     public const string 第一视角单位 = 武器发射器 + "/第一视角单位";
