@@ -30,7 +30,7 @@ internal static class BattleHudPieces
         hud.生命条 = pivot.Transform;
         hud.生命条颜色 = fill.GetComponent<MeshRenderer>();
 
-        var zombies = Panel(battle, "僵尸栏", 0, 2.6f, 2.6f, 0.5f);
+        var zombies = Panel(battle, "僵尸栏", 0, 2.55f, 2.6f, 0.42f);
         Label(zombies, "僵尸图标", "ZOMBIES", -0.2f, 0, 0.24f, Accent, TextAnchor.MiddleRight);
         hud.僵尸文字 = Label(zombies, "僵尸数", "", 0.15f, 0, 0.28f, Text, TextAnchor.MiddleLeft).GetComponent<TextLabel>();
 

@@ -88,6 +88,7 @@ public sealed class AttackArrows : Behaviour
         var at = body.Transform.Position;
         bool hurt = body.生命值 < _lastHealth && body.生命值 <= body.初始生命值;
         _lastHealth = body.生命值;
+        _zombies.Clear();
         World.FindAllWithTag(SceneTags.僵尸, _zombies);
         SceneObject? nearest = null;
         float nearestDistance = BlameDistance;

@@ -126,6 +126,7 @@ public sealed class BattleHud : Behaviour
 
     void Zombies()
     {
+        _zombies.Clear();
         World.FindAllWithTag(SceneTags.僵尸, _zombies);
         int alive = 0;
         foreach (var z in _zombies)

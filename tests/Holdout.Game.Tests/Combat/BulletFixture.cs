@@ -6,6 +6,7 @@ using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 using Holdout.Game.Combat;
 using Holdout.Game.Enemies;
+using Holdout.Game.Ui;
 
 namespace Holdout.Game.Tests.Combat;
 
@@ -161,4 +162,20 @@ public sealed class BulletFixture : IDisposable
     public void RunFor(float seconds) => Tick((int)MathF.Round(seconds / Dt));
 
     public int Coins => World.Prefs.GetInt("金币");
+
+    /// <summary>The hit marker at "战斗界面/命中标记": four strokes under "十字", the number "伤害", the headshot sound.
+    /// Made before the first bullet starts, which is when bullets look it up.</summary>
+    public HitMarker Marker()
+    {
+        using (World.BeginConstruction())
+        {
+            var marker = World.CreateObject("命中标记", RedScreen.Transform.Parent);
+            var strokes = World.CreateObject("十字", marker.Transform);
+            for (int i = 0; i < 4; i++)
+                World.CreateObject("笔画" + i, strokes.Transform).AddComponent(new MeshRenderer { Primitive = PrimitiveType.Quad, Material = new Material(Shaders.Unlit) });
+            World.CreateObject("伤害", marker.Transform).AddComponent<TextLabel>();
+            marker.AddComponent(new AudioSource { PlayOnActivate = false, Clip = SoundSynth.Get(SoundSynth.Click) });
+            return marker.AddComponent<HitMarker>();
+        }
+    }
 }
