@@ -132,8 +132,9 @@ public sealed class AttackArrows : Behaviour
         if (!live || _camera == null) return;
         if (a.Target != null && !a.Target.Object.IsDestroyed) a.LastSeen = a.Target.Position;
         var c = Vector3.Transform(a.LastSeen - _camera.Transform.Position, Quaternion.Inverse(_camera.Transform.Rotation));
-        var dir = new Vector2(c.X, c.Y);
-        // Straight behind has no side on screen: point down, the way the player turns to look back.
+        // Behind the player only the side tells which way to turn; up or down means nothing there. Straight behind
+        // has no side at all: point down, the way the player turns to look back.
+        var dir = new Vector2(c.X, c.Z > 0 ? c.Y : 0);
         dir = dir.LengthSquared() < 1e-6f ? new Vector2(0, -1) : Vector2.Normalize(dir);
         float hx = ScreenAnchor.HalfHeight * World.Rendering.Screen.Aspect - Inset, hy = ScreenAnchor.HalfHeight - Inset;
         float t = MathF.Min(MathF.Abs(dir.X) > 1e-4f ? hx / MathF.Abs(dir.X) : float.MaxValue,
