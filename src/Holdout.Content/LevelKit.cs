@@ -60,11 +60,19 @@ internal static class LevelKit
         }
     }
 
-    /// <summary>A low wall of sandbags across the front of the player's position.</summary>
+    /// <summary>
+    /// A low wall of sandbags across the front of the player's position, open in the middle, with walls down both
+    /// sides past the back of the ground. The gap in front is the only way in, so zombies come at the player down
+    /// the middle and stand in front of it, inside the camera's aim limits, instead of walking round the end of the
+    /// wall to the player's side. The gap is wider than a zombie and its clearance on the navigation grid.
+    /// </summary>
     public static void Sandbags(SceneObject parent, float z, int halfCount)
     {
         for (int i = -halfCount; i <= halfCount; i++)
-            Solid(parent, "沙袋", Sandbag, new Vector3(i * 1.15f, 0.35f, z), new Vector3(1.1f, 0.7f, 0.55f));
+            if (Math.Abs(i) > 1) Solid(parent, "沙袋", Sandbag, new Vector3(i * 1.15f, 0.35f, z), new Vector3(1.1f, 0.7f, 0.55f));
+        float side = halfCount * 1.15f + 0.8f, back = -9f;
+        foreach (float x in (ReadOnlySpan<float>)[-side, side])
+            Solid(parent, "沙袋墙", Sandbag, new Vector3(x, 0.35f, (z + back) / 2), new Vector3(0.55f, 0.7f, z - back + 0.55f));
     }
 
     public static void Building(SceneObject parent, Color color, Vector3 at, Vector3 size)

@@ -36,14 +36,14 @@ internal static class LevelScenes
         var cover = Cover(world);
         Sandbags(cover, 3.2f, 4);
         var rnd = new GameRandom(11);
-        Crates(cover, rnd, 9, 12, 9, 30);
-        Barrels(cover, rnd, 4, 12, 12, 28);
+        Crates(cover, rnd, 9, 12, 8, 26);
+        Barrels(cover, rnd, 4, 12, 10, 24);
         var shed = new Color(0.5f, 0.42f, 0.33f);
-        Building(cover, shed, new Vector3(-15, 0, 20), new Vector3(7, 4, 9));
-        Building(cover, new Color(0.55f, 0.52f, 0.48f), new Vector3(16, 0, 27), new Vector3(8, 6, 10));
+        Building(cover, shed, new Vector3(-15, 0, 18), new Vector3(7, 4, 9));
+        Building(cover, new Color(0.55f, 0.52f, 0.48f), new Vector3(16, 0, 24), new Vector3(8, 6, 10));
         var fence = new Color(0.4f, 0.3f, 0.2f);
-        for (int i = -6; i <= 6; i++) Solid(cover, "栅栏", fence, new Vector3(i * 2.5f, 0.6f, 42), new Vector3(2.3f, 1.2f, 0.15f));
-        LevelWaves.Build(world, s => [s.Walker], [new(-8, 0, 36), new(-2.5f, 0, 38), new(3, 0, 37), new(9, 0, 35)]);
+        for (int i = -6; i <= 6; i++) Solid(cover, "栅栏", fence, new Vector3(i * 2.5f, 0.6f, 34), new Vector3(2.3f, 1.2f, 0.15f));
+        LevelWaves.Build(world, s => [s.Walker], [new(-8, 0, 29), new(-2.5f, 0, 31), new(3, 0, 30.5f), new(9, 0, 28.5f)]);
     }
 
     static void Street(World world)
@@ -65,8 +65,8 @@ internal static class LevelScenes
             Building(cover, c, new Vector3(x, 0, z), new Vector3(w, h, 14));
         var rnd = new GameRandom(22);
         for (int i = 0; i < 3; i++) Wreck(cover, new Vector3(rnd.Range(-3.5f, 3.5f), 0, 14 + i * 11), rnd.Range(-40f, 40f));
-        Barrels(cover, rnd, 5, 4, 9, 40);
-        LevelWaves.Build(world, s => [s.Walker, s.Runner], [new(-3, 0, 50), new(0, 0, 54), new(3, 0, 51)]);
+        Barrels(cover, rnd, 5, 4, 9, 26);
+        LevelWaves.Build(world, s => [s.Walker, s.Runner], [new(-3, 0, 29), new(0, 0, 31), new(3, 0, 30)]);
     }
 
     static void Warehouse(World world)
@@ -78,22 +78,22 @@ internal static class LevelScenes
         var wall = new Color(0.46f, 0.44f, 0.4f);
         Solid(cover, "墙左", wall, new Vector3(-17, 4, 20), new Vector3(1, 8, 56));
         Solid(cover, "墙右", wall, new Vector3(17, 4, 20), new Vector3(1, 8, 56));
-        Solid(cover, "墙后", wall, new Vector3(0, 4, 47), new Vector3(35, 8, 1));
+        Solid(cover, "墙后", wall, new Vector3(0, 4, 35), new Vector3(35, 8, 1));
         Solid(cover, "墙前左", wall, new Vector3(-11, 4, -7), new Vector3(12, 8, 1));
         Solid(cover, "墙前右", wall, new Vector3(11, 4, -7), new Vector3(12, 8, 1));
         var rack = new Color(0.3f, 0.35f, 0.45f);
         for (int row = 0; row < 3; row++)
             for (int side = -1; side <= 1; side += 2)
             {
-                var at = new Vector3(side * 8, 0, 14 + row * 10);
+                var at = new Vector3(side * 8, 0, 11 + row * 8);
                 Solid(cover, "货架", rack, at + new Vector3(0, 2, 0), new Vector3(6, 4, 1.4f));
                 cover.Block("货物", PrimitiveType.Cube, Crate, at + new Vector3(-1.5f, 4.4f, 0), new Vector3(1.5f, 0.8f, 1.1f));
             }
         Sandbags(cover, 3f, 4);
         var rnd = new GameRandom(33);
-        Crates(cover, rnd, 10, 4, 8, 40);
-        Barrels(cover, rnd, 3, 13, 10, 40);
-        LevelWaves.Build(world, s => [s.Walker, s.Heavy, s.Crawler], [new(-12, 0, 42), new(0, 0, 43), new(12, 0, 42)]);
+        Crates(cover, rnd, 10, 4, 8, 27);
+        Barrels(cover, rnd, 3, 13, 10, 28);
+        LevelWaves.Build(world, s => [s.Walker, s.Heavy, s.Crawler], [new(-11, 0, 30), new(0, 0, 31.5f), new(11, 0, 30)]);
     }
 
     static void Night(World world)
@@ -109,7 +109,7 @@ internal static class LevelScenes
             var at = new Vector3(rnd.Range(-25f, 25f), 0, rnd.Range(12f, 60f));
             Tree(cover, at, rnd.Range(0.8f, 1.3f));
         }
-        Crates(cover, rnd, 6, 10, 8, 30);
+        Crates(cover, rnd, 6, 10, 8, 24);
         for (int i = -1; i <= 1; i += 2)
         {
             var lamp = cover.Child("路灯").At(i * 6, 0, 10);
@@ -118,7 +118,7 @@ internal static class LevelScenes
             lamp.Child("灯光").At(0, 5, 0).With<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.85f, 0.55f); l.Range = 14; l.Intensity = 1.4f; });
         }
         LevelWaves.Build(world, s => [s.Walker, s.Runner, s.Heavy, s.Crawler],
-            [new(-15, 0, 50), new(-5, 0, 55), new(5, 0, 55), new(15, 0, 50)], interval: 700);
+            [new(-11, 0, 28), new(-4, 0, 30.5f), new(4, 0, 30.5f), new(11, 0, 28)], interval: 700);
     }
 
     static void Docks(World world)
@@ -145,10 +145,10 @@ internal static class LevelScenes
         var crane = cover.Child("吊车").At(-16, 0, 44);
         crane.Block("塔", PrimitiveType.Cube, new Color(0.75f, 0.6f, 0.1f), new Vector3(0, 7, 0), new Vector3(1.2f, 14, 1.2f)).With<BoxCollider>();
         crane.Block("臂", PrimitiveType.Cube, new Color(0.75f, 0.6f, 0.1f), new Vector3(6, 13.5f, 0), new Vector3(14, 0.8f, 0.8f));
-        Crates(cover, rnd, 6, 14, 8, 40);
-        Barrels(cover, rnd, 5, 14, 8, 40);
+        Crates(cover, rnd, 6, 14, 8, 27);
+        Barrels(cover, rnd, 5, 14, 8, 27);
         LevelWaves.Build(world, s => [s.Runner, s.Heavy, s.Crawler, s.Walker],
-            [new(-12, 0, 46), new(-4, 0, 48), new(4, 0, 48), new(12, 0, 46)], interval: 650);
+            [new(-11, 0, 28.5f), new(-4, 0, 31), new(4, 0, 31), new(11, 0, 28.5f)], interval: 650);
     }
 
     static void Wreck(SceneObject parent, Vector3 at, float yaw)

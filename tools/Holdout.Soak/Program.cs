@@ -8,8 +8,11 @@ using Holdout.Soak;
 // --keep DIR keeps each run's data folder (log, save, analytics) as DIR/seed-N.
 // --trace FILE [--detail] runs the first seed alone and writes one fingerprint line per frame (with --detail every
 // active object's position too), so two runs that should repeat can be compared with diff.
+// --kills [--levels L] plays each seed from a fresh save through level L (5 unless told) and prints how far from the
+// camera the zombies died, per level and overall.
 string? keep = null, trace = null;
-bool detail = false;
+bool detail = false, kills = false;
+int levels = 5;
 int seeds = 16, firstSeed = 1, frames = 12000, level = 23, parallel = Math.Max(1, Environment.ProcessorCount - 1);
 for (int i = 0; i < args.Length; i++)
 {
@@ -25,6 +28,8 @@ for (int i = 0; i < args.Length; i++)
         case "--keep" when i + 1 < args.Length: keep = Path.GetFullPath(args[++i]); break;
         case "--trace" when i + 1 < args.Length: trace = args[++i]; break;
         case "--detail": detail = true; break;
+        case "--kills": kills = true; break;
+        case "--levels": levels = Next(); break;
         default:
             Console.Error.WriteLine($"soak: unknown option {args[i]}");
             return 2;
@@ -34,6 +39,23 @@ for (int i = 0; i < args.Length; i++)
 if (trace != null)
 {
     StateTrace.Write(firstSeed, frames, level, trace, detail);
+    return 0;
+}
+
+if (kills)
+{
+    var meters = Enumerable.Range(firstSeed, seeds).Select(s => new KillMeter(s, frames, levels)).ToArray();
+    Parallel.ForEach(meters, new ParallelOptions { MaxDegreeOfParallelism = parallel }, m => m.Run());
+    var byLevel = new SortedDictionary<int, List<float>>();
+    foreach (var m in meters)
+        foreach (var (lvl, list) in m.Distances)
+        {
+            if (!byLevel.TryGetValue(lvl, out var all)) byLevel[lvl] = all = [];
+            all.AddRange(list);
+        }
+    foreach (var (lvl, list) in byLevel) Console.WriteLine(KillMeter.Summary($"level {lvl}", list));
+    Console.WriteLine(KillMeter.Summary($"kills: {seeds} seeds, levels 1..{levels}, overall", byLevel.Values.SelectMany(l => l).ToList()));
+    Console.WriteLine($"frames run: {string.Join(" ", meters.Select(m => m.FramesRun))}");
     return 0;
 }
 

@@ -3,21 +3,22 @@ using Holdout.Engine.Maths;
 
 namespace Holdout.Content.Zombies;
 
-/// <summary>The looks of the zombie templates: sickly greens and greys in dark clothes; the hostage bright and clean.</summary>
+/// <summary>The looks of the zombie templates: sickly greens and greys in dark clothes, light enough not to sink into
+/// a night's ground; the hostage bright and clean.</summary>
 internal static class ZombieLooks
 {
     public static readonly BipedLook Walker = new("行尸", Hip: 0.95f, Width: 1f, Hunch: 24f, Reach: 0.85f,
-        Skin: new Color(0.46f, 0.56f, 0.38f), Shirt: new Color(0.2f, 0.23f, 0.27f), Trousers: new Color(0.19f, 0.16f, 0.13f),
+        Skin: new Color(0.46f, 0.56f, 0.38f), Shirt: new Color(0.3f, 0.36f, 0.44f), Trousers: new Color(0.3f, 0.25f, 0.19f),
         Shoes: new Color(0.08f, 0.07f, 0.07f), Eyes: new Color(0.95f, 0.9f, 0.45f), Stain: new Color(0.35f, 0.08f, 0.07f),
         Hair: new Color(0.12f, 0.11f, 0.1f));
 
     public static readonly BipedLook Heavy = new("胖尸", Hip: 1.02f, Width: 1.4f, Hunch: 18f, Reach: 0.6f,
-        Skin: new Color(0.5f, 0.53f, 0.46f), Shirt: new Color(0.23f, 0.25f, 0.17f), Trousers: new Color(0.15f, 0.15f, 0.14f),
+        Skin: new Color(0.5f, 0.53f, 0.46f), Shirt: new Color(0.38f, 0.4f, 0.24f), Trousers: new Color(0.25f, 0.25f, 0.23f),
         Shoes: new Color(0.1f, 0.08f, 0.06f), Eyes: new Color(0.9f, 0.35f, 0.2f), Stain: new Color(0.3f, 0.07f, 0.06f),
         Hair: new Color(0.5f, 0.53f, 0.46f));
 
     public static readonly BipedLook Runner = new("快尸", Hip: 0.93f, Width: 0.82f, Hunch: 34f, Reach: 1f,
-        Skin: new Color(0.56f, 0.63f, 0.46f), Shirt: new Color(0.27f, 0.1f, 0.1f), Trousers: new Color(0.1f, 0.1f, 0.12f),
+        Skin: new Color(0.56f, 0.63f, 0.46f), Shirt: new Color(0.45f, 0.13f, 0.12f), Trousers: new Color(0.2f, 0.2f, 0.24f),
         Shoes: new Color(0.2f, 0.2f, 0.22f), Eyes: new Color(0.85f, 0.15f, 0.1f), Stain: new Color(0.25f, 0.05f, 0.05f),
         Hair: new Color(0.08f, 0.08f, 0.08f));
 

@@ -19,11 +19,17 @@ internal sealed class ZombieRig
     readonly List<Transform> _bones = [];
     readonly string _look;
 
+    /// <summary>The body's dissolve amount while it lives: 1 or more draws it whole.</summary>
+    public const float BodyDissolveStart = 2.5f;
+
     public ZombieRig(SceneObject root, string look)
     {
         Root = root;
         _look = look;
         Material = new Material(Shaders.Character, Color.White) { Name = look };
+        // The ragdoll's dissolve eases this down to -0.5 over 2 s from 1.5 s after death, and the body goes at 3 s.
+        // Starting well above whole (1) keeps the fallen body whole until about 2.1 s; it is eaten away by 2.7 s.
+        Material.SetFloat(Shaders.Dissolve, BodyDissolveStart);
     }
 
     public SceneObject Root { get; }

@@ -13,7 +13,8 @@ namespace Holdout.Content.Zombies;
 
 /// <summary>
 /// The zombie and hostage templates: bone rigs named as the zombie component looks them up, blocky bodies drawn on
-/// the bones, a navigation agent, a ragdoll and the zombie component with each kind's settings.
+/// the bones, a navigation agent, a ragdoll, the zombie component with each kind's settings and one shared death
+/// effect (<see cref="DeathBurst"/>).
 /// <para>
 /// A template's origin is at its hips, <see cref="HipHeight"/> above the ground, because the gait sets the pelvis
 /// to the zombie's origin; the navigation agent's base offset is that height. Clone a template at a ground point
@@ -72,7 +73,10 @@ public static class ZombieTemplates
             // Upright while walking: the walk leans the torso back by this much from its slight rest stoop.
             z.俯仰 = 3f;
         }, zombie: false);
-        return new ZombieTemplateSet(walker, heavy, runner, crawler, hostage);
+        var set = new ZombieTemplateSet(walker, heavy, runner, crawler, hostage);
+        var burst = DeathBurst.Build(holder);
+        foreach (var template in set.All) template.GetComponent<zdwanjiadonghua>()!.死亡特效 = burst;
+        return set;
     }
 
     /// <summary>The height of a template's origin above the ground it stands on.</summary>
@@ -267,7 +271,9 @@ public static class ZombieTemplates
         var spine2 = rig.Bone("CATRigSpine2", spine1, new Vector3(0, 0, 0.16f), Vector3.Zero);
         var shoulders = rig.Bone("CATRigHub002", spine2, new Vector3(0, 0.02f, 0.32f), Vector3.Zero);
         var neck = rig.Bone("CATRigSpine", shoulders, new Vector3(0, 0.06f, 0.44f), new Vector3(0, 1, 50));
-        var headCentre = new Vector3(0, 0.16f, 0.62f);
+        // The head is carried low and forward, level with the back, inside the one body collider of the
+        // high-performance mode (on the pelvis, sized by 碰撞参数), so a shot at the head still strikes a hub bone.
+        var headCentre = new Vector3(0, 0.08f, 0.56f);
         var head = rig.Bone("CATRigHub003", neck, headCentre, Vector3.Zero);
         var tail = rig.Bone("CATRigTail", pelvis, new Vector3(0, 0.06f, -0.46f), Vector3.Zero);
 
@@ -311,6 +317,7 @@ public static class ZombieTemplates
             z.速度 = 12f;
             z.生命值 = 35;
             z.分数 = 6;
+            z.碰撞参数 = 11;
             z.攻击距离 = 1.6f;
             z.攻击间隔 = 50;
             z.摆动手臂 = false;

@@ -3,7 +3,8 @@ namespace Holdout.Desktop.Rendering;
 /// <summary>The GLSL 330 programs of the renderer. Attribute locations match <see cref="GpuMesh"/>.</summary>
 internal static class ShaderSources
 {
-    /// <summary>Meshes: instanced, flat-shaded from screen-space derivatives, one sun, ambient, fog, dissolve, gauge.</summary>
+    /// <summary>Meshes: instanced, flat-shaded from screen-space derivatives, one sun, ambient, fog, dissolve, gauge, and
+    /// a glow and rim on characters.</summary>
     public const string SceneVertex = """
         #version 330
         layout(location = 0) in vec3 a_position;
@@ -85,6 +86,9 @@ internal static class ShaderSources
             }
             int flags = int(v_params.w + 0.5);
             vec3 rgb = v_color.rgb;
+            // Only characters carry a dissolve amount other than the "whole" of every other material (2); their
+            // bodies get a glow of their own colour and a cool rim, and half the fog, to stand out at night and far off.
+            bool character = abs(v_params.y - 2.0) > 1e-3;
             if ((flags & 5) != 0)
             {
                 vec3 n = normalize(cross(dFdx(v_world), dFdy(v_world)));
@@ -97,6 +101,11 @@ internal static class ShaderSources
                     light = ambient + u_lightColor * max(dot(n, u_toLight), 0.0);
                 }
                 rgb *= light;
+                if (character && (flags & 1) != 0)
+                {
+                    float rim = 1.0 - max(dot(n, normalize(u_cameraPos - v_world)), 0.0);
+                    rgb += v_color.rgb * 0.3 + vec3(0.8, 0.88, 1.0) * (rim * rim * 0.4);
+                }
             }
             rgb *= v_params.x;
             rgb = mix(rgb, vec3(1.0, 0.55, 0.12), glow);
@@ -107,6 +116,7 @@ internal static class ShaderSources
                 if (u_fog.x < 1.5) f = clamp((u_fog.z - d) / max(u_fog.z - u_fog.y, 1e-4), 0.0, 1.0);
                 else if (u_fog.x < 2.5) f = exp(-u_fog.w * d);
                 else f = exp(-(u_fog.w * d) * (u_fog.w * d));
+                if (character) f = mix(f, 1.0, 0.5);
                 rgb = mix(u_fogColor, rgb, f);
             }
             o_color = vec4(rgb, v_color.a);

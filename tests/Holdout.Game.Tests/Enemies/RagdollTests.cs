@@ -63,7 +63,7 @@ public class RagdollTests : IDisposable
     }
 
     [Fact]
-    public void A_real_body_falls_to_the_ground_dissolves_from_1_5_s_on_and_is_gone_after_3_s()
+    public void A_real_body_falls_to_the_ground_lies_whole_for_2_s_dissolves_and_is_gone_after_3_s()
     {
         var ground = _f.World.CreateObject("地面");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
@@ -81,15 +81,22 @@ public class RagdollTests : IDisposable
         float height = head.Position.Y;
         zombie.生命值 = 0;
         _f.Tick(80);
-        Assert.Equal(1f, material.GetFloat(Shaders.Dissolve));
-        _f.Tick(60);
+        Assert.True(material.GetFloat(Shaders.Dissolve) > 1f);
+        // The tween starts at 1.5 s from above whole, so the body is still whole, to be seen, near 2 s.
+        _f.Tick(36);
+        Assert.InRange(material.GetFloat(Shaders.Dissolve), 1f, 2.5f);
+        _f.Tick(24);
         float halfway = material.GetFloat(Shaders.Dissolve);
         Assert.InRange(halfway, -0.5f, 0.99f);
         // The whole body dissolves alike.
         Assert.All(renderers, r => Assert.Equal(halfway, r.Material.GetFloat(Shaders.Dissolve)));
         Assert.InRange(head.Position.Y, -0.05f, height * 0.5f);
         Assert.False(walker.IsDestroyed);
-        _f.Tick(45);
+        // Nearly all gone by the time it is removed, so it does not blink out.
+        _f.Tick(36);
+        Assert.False(walker.IsDestroyed);
+        Assert.InRange(material.GetFloat(Shaders.Dissolve), -0.5f, 0.25f);
+        _f.Tick(9);
         Assert.True(walker.IsDestroyed);
         Assert.Equal(0, _f.World.Log.ErrorCount);
     }

@@ -142,6 +142,80 @@ public class TemplateTests : IDisposable
         Assert.Same(z, hit.Collider.Transform.Root.Object);
     }
 
+    /// <summary>Shots at the middle of the head, level from in front, in either death mode, standing or walking in:
+    /// each strikes a hub bone (a collider named with "Hub"), which bullets count double and as a headshot.</summary>
+    [Theory]
+    [InlineData("普通僵尸", 0, false)]
+    [InlineData("普通僵尸", 99, false)]
+    [InlineData("普通僵尸", 0, true)]
+    [InlineData("普通僵尸", 99, true)]
+    [InlineData("胖僵尸", 0, true)]
+    [InlineData("胖僵尸", 99, true)]
+    [InlineData("快僵尸", 0, true)]
+    [InlineData("快僵尸", 99, true)]
+    [InlineData("爬行僵尸", 0, true)]
+    [InlineData("爬行僵尸", 99, true)]
+    public void A_shot_at_the_head_strikes_a_hub_bone(string kind, int performance, bool walking)
+    {
+        _world.Prefs.SetInt(StoredKeys.僵尸性能, performance);
+        if (walking)
+        {
+            var target = _world.CreateObject("目标");
+            target.Tag = SceneTags.人质;
+            target.Transform.Position = new Vector3(0, 0, -100);
+        }
+        var template = _set.Zombies.Single(t => t.Name == kind);
+        var z = ZombieTemplates.Spawn(_world, template, new Vector3(0, 0, 12), MathUtil.Euler(0, 180, 0)).GetComponent<zdwanjiadonghua>()!;
+        z.巡逻模式 = false;
+        z.发现敌人距离 = 1000;
+        var head = z.Transform.Find(Chest + "/CATRigSpine/CATRigHub003")!;
+        var mesh = head.Object.GetComponent<MeshRenderer>()!.Mesh!;
+        for (int frame = 0; frame < 150; frame++)
+        {
+            _world.Tick(1 / 60f);
+            if (frame < 90 || frame % 6 != 0) continue;
+            var centre = Vector3.Zero;
+            foreach (var p in mesh.Positions) centre += head.TransformPoint(p);
+            centre /= mesh.Positions.Length;
+            Assert.True(_world.Physics.Raycast(new Ray(new Vector3(centre.X, centre.Y, 0), Vector3.UnitZ), out var hit, 30f), $"a shot at the head at {centre} hit nothing");
+            Assert.True(hit.Collider.Object.Name.Contains("Hub", StringComparison.Ordinal), $"a shot at the head at {centre} struck {hit.Collider.Object.Name}");
+        }
+        Assert.Equal(walking ? 1 : 0, z.动画控制);
+    }
+
+    /// <summary>Every kind's death is seen: a burst of particles where it died, even when the body goes at once, and
+    /// the burst goes by itself.</summary>
+    [Theory]
+    [InlineData("普通僵尸", 99)]
+    [InlineData("胖僵尸", 99)]
+    [InlineData("快僵尸", 99)]
+    [InlineData("爬行僵尸", 99)]
+    [InlineData("普通僵尸", 0)]
+    public void A_dying_zombie_leaves_a_burst_where_it_died_that_plays_and_goes(string kind, int performance)
+    {
+        _world.Prefs.SetInt(StoredKeys.僵尸性能, performance);
+        var zombie = ZombieTemplates.Spawn(_world, _set.Zombies.Single(t => t.Name == kind), new Vector3(3, 0, 7), Quaternion.Identity);
+        var z = zombie.GetComponent<zdwanjiadonghua>()!;
+        z.巡逻模式 = false;
+        for (int i = 0; i < 4; i++) _world.Tick(1 / 60f);
+        var at = zombie.Transform.Position;
+        z.生命值 = 0;
+        for (int i = 0; i < 6; i++) _world.Tick(1 / 60f);
+
+        Assert.Equal(performance >= 99, zombie.IsDestroyed);
+        var burst = Assert.Single(_world.FindAllByName(DeathBurstName + "(Clone)"));
+        Assert.True(Vector3.Distance(at, burst.Transform.Position) < 0.05f);
+        var effects = new List<ParticleEffect>();
+        burst.GetComponentsInChildren(effects);
+        Assert.True(effects.Count >= 2);
+        Assert.All(effects, e => Assert.True(e.ParticleCount >= 20, $"{e.Object.Name} shows {e.ParticleCount} particles"));
+        for (int i = 0; i < 120; i++) _world.Tick(1 / 60f);
+        Assert.True(burst.IsDestroyed);
+        Assert.Equal(0, _world.Log.ErrorCount);
+    }
+
+    const string DeathBurstName = "死亡特效";
+
     [Fact]
     public void The_monster_pool_holds_switched_off_fast_bullets_cloned_from_its_template_that_carry_their_damage()
     {
