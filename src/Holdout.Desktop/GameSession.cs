@@ -36,7 +36,7 @@ public sealed class GameSession : IDisposable
         var picker = World.Services.Get<CameraPicker>();
         World.Input.Picker = picker;
         World.Input.Source = input;
-        if (options.Autoplay) World.Input.Source = Bot = new AutoplayBot(World);
+        if (options.Autoplay) World.Input.Source = Bot = new AutoplayBot(World, options.Aim);
         if (options.ScriptSteps != null)
             World.Input.Source = new ScriptedInput(World, options.ScriptSteps, World.Input.Source)
             {
