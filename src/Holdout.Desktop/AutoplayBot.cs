@@ -21,7 +21,7 @@ namespace Holdout.Desktop;
 /// </summary>
 public sealed class AutoplayBot : IInputSource
 {
-    const string StartButton = ScenePaths.开始游戏界面 + "/开始按钮";
+    const string StartButton = ScenePaths.开始按钮;
     const string Battle = ScenePaths.战斗界面;
     const string Refill = ScenePaths.补充子弹;
     const string Victory = ScenePaths.胜利结算界面;
