@@ -8,6 +8,7 @@ using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 using Holdout.Game.Cameras;
 using Holdout.Game.Combat;
+using Holdout.Game.Tests.Combat;
 
 namespace Holdout.Game.Tests.Cameras;
 
@@ -70,7 +71,7 @@ public class PlayerCameraTests
     [InlineData(0.25f, -4f, -8f, 2f, -1f)]
     public void Mouse_look_turns_the_world_angles_by_the_sensitivity_per_pixel(float sensitivity, float dx, float dy, float pitch, float yaw)
     {
-        var look = new LookInput();
+        var look = new TestPointer();
         _world.Input.Source = look;
         _camera.LookSensitivity = sensitivity;
         RunTo(70);
@@ -93,7 +94,7 @@ public class PlayerCameraTests
     [InlineData(30f, 45f, -1f, 1f)]
     public void A_mouse_flick_of_any_size_stops_at_the_limits_on_the_side_it_was_going(float upDown, float leftRight, float signX, float signY)
     {
-        var look = new LookInput();
+        var look = new TestPointer();
         _world.Input.Source = look;
         _camera.限制上下范围 = upDown;
         _camera.限制左右范围 = leftRight;
@@ -112,7 +113,7 @@ public class PlayerCameraTests
     [Fact]
     public void Mouse_look_held_with_the_button_down_is_not_also_a_drag()
     {
-        var look = new LookInput { Primary = true };
+        var look = new TestPointer { Primary = true };
         _world.Input.Source = look;
         RunTo(70);
         look.Look = new Vector2(10, 0);

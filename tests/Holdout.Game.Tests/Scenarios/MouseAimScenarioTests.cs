@@ -3,7 +3,7 @@ using Holdout.Desktop.Input;
 using Holdout.Engine.Maths;
 using Holdout.Game.Combat;
 using Holdout.Game.Shell;
-using Holdout.Game.Tests.Cameras;
+using Holdout.Game.Tests.Combat;
 
 namespace Holdout.Game.Tests.Scenarios;
 
@@ -50,7 +50,8 @@ public sealed class MouseAimScenarioTests : IDisposable
         var prefs = _run.World.Prefs;
         var rig = _run.Object(ScenePaths.FPS玩家).Transform;
         var launcher = _run.Object(ScenePaths.武器发射器).GetComponent<fpsfasheqi>()!;
-        var look = new LookInput();
+        var screen = _run.World.Rendering.Screen;
+        var look = new TestPointer { Position = new Vector2(screen.Width / 2f, screen.Height / 2f) };
         _run.World.Input.Source = look;
         _run.RunFor(30);
         int ammo = prefs.GetInt(StoredKeys.普通武器子弹数量), rockets = launcher.火箭弹数量;
