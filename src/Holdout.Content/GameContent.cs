@@ -15,6 +15,9 @@ public static class GameContent
         Zombies.ZombieShowcase.Register(world);
     }
 
+    /// <summary>Whether a build index is a level's: levels are entered from the main scene, never shown alone.</summary>
+    public static bool IsLevel(int buildIndex) => buildIndex >= 1 && buildIndex <= LevelScenes.Count;
+
     /// <summary>The build index of a scene by its registered name, or -1.</summary>
     public static int FindScene(World world, string name)
     {

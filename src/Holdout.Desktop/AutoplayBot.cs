@@ -1,9 +1,11 @@
 using System.Numerics;
+using Holdout.Desktop.Input;
 using Holdout.Engine.Core;
 using Holdout.Engine.Input;
 using Holdout.Engine.Maths;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
+using Holdout.Game.Cameras;
 using Holdout.Game.Combat;
 using Holdout.Game.Enemies;
 using Holdout.Game.Shell;
@@ -11,14 +13,15 @@ using Holdout.Game.Shell;
 namespace Holdout.Desktop;
 
 /// <summary>
-/// A bot that plays through the interface as a person would: it taps the start button, drags to aim at the
-/// nearest living zombie and fires, taps a result panel's button (claim after a victory, restart after a
-/// defeat, refill when out of ammunition) and starts the next level. It reads the world and changes it only
+/// A bot that plays through the interface as a person would: it taps the start button, aims at the nearest
+/// living zombie the way the run's player does (mouse-look or dragging) and fires — a press for the tap and hold
+/// modes, a held press let go on target for the release mode — taps a result panel's button (claim after a
+/// victory, restart after a defeat, refill when out of ammunition) and starts the next level. It reads the world and changes it only
 /// through the input it reports, so a run with the bot is an ordinary run of the game.
 /// </summary>
 public sealed class AutoplayBot : IInputSource
 {
-    const string StartButton = ScenePaths.开始游戏界面 + "/开始按钮";
+    const string StartButton = ScenePaths.开始按钮;
     const string Battle = ScenePaths.战斗界面;
     const string Refill = ScenePaths.补充子弹;
     const string Victory = ScenePaths.胜利结算界面;
@@ -35,15 +38,30 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>The largest drag in one frame, in pixels, so the aim sweeps rather than jumps.</summary>
     const float MaxDragPixels = 40f;
 
+    /// <summary>The largest mouse-look movement in one frame, in pixels: a quick flick, 10 degrees at the default
+    /// sensitivity.</summary>
+    const float MaxLookPixels = 100f;
+
+    /// <summary>Seconds held beyond a release-mode weapon's ready time before letting go.</summary>
+    const float ReleaseMargin = 2f / 60f;
+
     readonly World _world;
+    readonly AimMode _aim;
     readonly List<SceneObject> _zombies = [];
     int _waitingSince = -1;
     string? _waitingFor;
     bool _tapReleasePending;
     bool _holding;
     int _lastShotFrame = -1000;
+    float _pressedAt;
 
-    public AutoplayBot(World world) => _world = world;
+    /// <param name="aim">how the bot turns the view: mouse-look in whole pixels at the camera controller's
+    /// sensitivity, or drags, as the run's player would</param>
+    public AutoplayBot(World world, AimMode aim = AimMode.Drag)
+    {
+        _world = world;
+        _aim = aim;
+    }
 
     /// <summary>Taps made so far, by what was tapped (for logs and tests).</summary>
     public int Taps { get; private set; }
@@ -127,28 +145,73 @@ public sealed class AutoplayBot : IInputSource
         float pitchError = MathUtil.DeltaAngle(current.X, wanted.X);
         float tolerance = MathF.Max(0.3f, MathF.Atan2(AimSlack, Vector3.Distance(eye, aimAt)) * MathUtil.Rad2Deg);
         bool onTarget = MathF.Abs(yawError) < tolerance && MathF.Abs(pitchError) < tolerance;
+        var launcher = _world.Find(ScenePaths.武器发射器)?.GetComponent<fpsfasheqi>();
+        bool releaseMode = launcher is { 摁住不动松手才能发射: true };
+        frame.PointerPosition = centre;
 
         if (onTarget)
         {
-            // Fire: a fresh press each time, which every weapon mode takes as a shot, once the weapon is ready.
-            if (_holding) { Release(frame); return; }
-            if (frameIndex - _lastShotFrame < CooldownFrames()) return;
-            frame.Buttons[0] = true;
-            _holding = true;
-            _lastShotFrame = frameIndex;
-            Shots++;
+            if (releaseMode) FireOnRelease(frameIndex, frame, launcher!);
+            else FireOnPress(frameIndex, frame);
+            return;
+        }
+        if (_aim == AimMode.Mouse)
+        {
+            // The cursor is captured only when the window would capture it; a release-mode press is held through
+            // the sweep, so that it is ready when the aim arrives.
+            if (!CursorCapture.Wanted(_world, focused: true)) { Release(frame); return; }
+            var look = new Vector2(yawError, -pitchError) / LookDegreesPerPixel(rig);
+            look = Capped(look, MaxLookPixels);
+            // Whole pixels, as a mouse reports them.
+            frame.LookDelta += new Vector2(MathF.Round(look.X), MathF.Round(look.Y));
+            if (releaseMode) Hold(frame);
+            else Release(frame);
             return;
         }
         // Aim: drags only turn the rig while the pointer is held.
         float degreesPerPixel = _world.Rendering.Device.DeviceType == DeviceType.Handheld ? 0.1f : 1f;
-        var drag = new Vector2(yawError, -pitchError) / degreesPerPixel;
-        float length = drag.Length();
-        if (length > MaxDragPixels) drag *= MaxDragPixels / length;
-        frame.Buttons[0] = true;
+        var drag = Capped(new Vector2(yawError, -pitchError) / degreesPerPixel, MaxDragPixels);
+        Hold(frame);
         frame.PointerDelta += drag;
-        frame.PointerPosition = centre;
+    }
+
+    /// <summary>Tap and hold modes: a fresh press each time, which they take as a shot, once the weapon is ready.</summary>
+    void FireOnPress(int frameIndex, InputFrame frame)
+    {
+        if (_holding) { Release(frame); return; }
+        if (frameIndex - _lastShotFrame < CooldownFrames()) return;
+        Hold(frame);
+        _lastShotFrame = frameIndex;
+        Shots++;
+    }
+
+    /// <summary>Release mode: the press must have lasted the weapon's ready time (a little more, as the weapon
+    /// counts strictly), then letting go on target fires.</summary>
+    void FireOnRelease(int frameIndex, InputFrame frame, fpsfasheqi launcher)
+    {
+        if (!_holding) { Hold(frame); return; }
+        if (_world.Clock.Time - _pressedAt <= launcher.松手射击准备时间 + ReleaseMargin) { Hold(frame); return; }
+        Release(frame);
+        _lastShotFrame = frameIndex;
+        Shots++;
+    }
+
+    void Hold(InputFrame frame)
+    {
+        if (!_holding) _pressedAt = _world.Clock.Time;
+        frame.Buttons[0] = true;
         _holding = true;
     }
+
+    static Vector2 Capped(Vector2 v, float max)
+    {
+        float length = v.Length();
+        return length > max ? v * (max / length) : v;
+    }
+
+    /// <summary>The mouse-look rate of the rig's camera controller, as a player knows his own setting.</summary>
+    static float LookDegreesPerPixel(SceneObject rig) =>
+        rig.GetComponent<shexiangjikongzhi>()?.LookDegreesPerPixel ?? shexiangjikongzhi.DefaultLookSensitivity;
 
     /// <summary>Frames between shots: the weapon's own cool-down, read like a player learns it, plus one.</summary>
     int CooldownFrames()

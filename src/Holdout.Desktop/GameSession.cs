@@ -27,16 +27,18 @@ public sealed class GameSession : IDisposable
         World = new World(new WorldOptions { Seed = options.Seed, DataFolder = data, LogToStandardError = true });
         GameContent.Register(World);
         World.Services.Get<AdMediationSdk>().Policy = options.Ads ?? (options.Headless ? AdShowPolicy.Watch : AdShowPolicy.Interactive);
-        int start = GameContent.MainScene;
+        int start = GameContent.MainScene, level = 0;
         if (options.Scene != null)
         {
             start = GameContent.FindScene(World, options.Scene);
             if (start < 0) throw new ArgumentException($"--scene: no scene named {options.Scene}");
+            // A level is played from the main scene, entered as the start button enters it.
+            if (GameContent.IsLevel(start)) (level, start) = (start, GameContent.MainScene);
         }
         var picker = World.Services.Get<CameraPicker>();
         World.Input.Picker = picker;
         World.Input.Source = input;
-        if (options.Autoplay) World.Input.Source = Bot = new AutoplayBot(World);
+        if (options.Autoplay) World.Input.Source = Bot = new AutoplayBot(World, options.Aim);
         if (options.ScriptSteps != null)
             World.Input.Source = new ScriptedInput(World, options.ScriptSteps, World.Input.Source)
             {
@@ -44,6 +46,7 @@ public sealed class GameSession : IDisposable
             };
         World.Log.Info($"holdout starting: seed {World.Random.Seed}, data folder {data}");
         World.Scenes.Load(start);
+        if (level > 0) World.CreateObject(nameof(LevelEntry)).AddComponent(new LevelEntry { Level = level });
     }
 
     public World World { get; }

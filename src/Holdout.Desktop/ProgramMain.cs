@@ -31,7 +31,7 @@ public static class ProgramMain
             error.WriteLine($"holdout: no display ({why}); run with --headless or under a virtual display");
             return 1;
         }
-        var input = options.Headless ? null : new WindowInput();
+        var input = options.Headless ? null : new WindowInput(developerKeys: options.Dev);
         GameSession session;
         try { session = new GameSession(options, input); }
         catch (Exception e) when (e is ArgumentException or FormatException or IOException or UnauthorizedAccessException)

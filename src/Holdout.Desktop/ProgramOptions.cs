@@ -1,5 +1,6 @@
 using System.Globalization;
 using Holdout.Content;
+using Holdout.Desktop.Input;
 using Holdout.Desktop.Windowing;
 using Holdout.Engine.Core;
 using Holdout.Engine.Input;
@@ -31,7 +32,18 @@ public sealed class ProgramOptions
     public int? Height { get; private set; }
     public bool Fullscreen { get; private set; }
     public AdShowPolicy? Ads { get; private set; }
+
+    /// <summary>The aiming asked for with --aim, or null for the default (<see cref="Aim"/>).</summary>
+    public AimMode? AimChoice { get; private set; }
+
+    /// <summary>Whether the window passes the developer keys to the game (--dev); headless and scripted runs
+    /// always have them.</summary>
+    public bool Dev { get; private set; }
     public bool Help { get; private set; }
+
+    /// <summary>How the view is turned: as asked, else mouse-look in the window and dragging for headless and
+    /// scripted runs, which the scripts and tests drive by dragging.</summary>
+    public AimMode Aim => AimChoice ?? (Headless || Script != null ? AimMode.Drag : AimMode.Mouse);
 
     /// <summary>Frames to run, from --frames or --seconds at 60 frames a second; null runs until closed.</summary>
     public int? FrameLimit => Frames ?? (Seconds.HasValue ? (int)FramesIn(Seconds.Value) : null);
@@ -48,7 +60,15 @@ public sealed class ProgramOptions
           --dump FILE         write the store and a run summary as JSON at exit
           --dump-tree         with --dump, also list every object of every loaded scene
           --screenshot FILE   save a picture of the last frame (window only)
-          --scene NAME        start in the named scene instead of the main one
+          --scene NAME        start in the named scene instead of the main one; a level
+                              (yard, street, warehouse, night, docks) starts the game in that level
+          --aim MODE          mouse (the window's default: the cursor is captured in battle and
+                              the mouse turns the view) or drag (hold the left button and drag;
+                              the default headless and with --script)
+          --dev               in the window, let the developer keys through: J coins, N victory
+                              panel, M failure panel, W/A/S/D/E/Q fly the rig (and walk a
+                              keyboard-driven zombie, C hop, Z attack)
+                              (headless and scripted runs always have them)
           --ads POLICY        how ads play out: watch, close-early, no-fill or fail
                               (headless default watch; the window lets you watch or close)
           --width N, --height N, --fullscreen   window size and mode
@@ -77,6 +97,7 @@ public sealed class ProgramOptions
                 case "--autoplay": o.Autoplay = true; break;
                 case "--dump-tree": o.DumpTree = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
+                case "--dev": o.Dev = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--frames":
                     if (!TryInt(Value(), 1, int.MaxValue, out var frames)) return (null, $"--frames needs a whole number from 1 to {int.MaxValue}");
@@ -112,6 +133,15 @@ public sealed class ProgramOptions
                 case "--ads":
                     if (!AdShowPolicyText.TryParse(Value(), out var ads)) return (null, $"--ads needs one of {AdShowPolicyText.Choices}");
                     o.Ads = ads;
+                    break;
+                case "--aim":
+                    o.AimChoice = Value() switch
+                    {
+                        "mouse" => AimMode.Mouse,
+                        "drag" => AimMode.Drag,
+                        _ => null,
+                    };
+                    if (o.AimChoice == null) return (null, "--aim needs mouse or drag");
                     break;
                 default: return (null, $"unknown option {a} (see --help)");
             }

@@ -50,7 +50,7 @@ internal static class InterfaceBuilder
 
         Panel(ui, "新手引导", 0, -2.4f, 7.5f, 1.0f).Inactive().With<AudioSource>(a => a.Clip = click).With<changyongdianji>()
             .With<BoxCollider>(b => { b.Center = new System.Numerics.Vector3(0, 0, Depth); b.Size = new System.Numerics.Vector3(7.5f, 1f, 0.2f); });
-        Label(ui.Transform.Find("新手引导")!.Object, "说明", "DRAG TO AIM  -  CLICK TO FIRE  -  RIGHT CLICK: ROCKET", 0, 0, 0.3f, Text);
+        Label(ui.Transform.Find("新手引导")!.Object, "说明", "AIM WITH THE MOUSE  -  CLICK TO FIRE  -  RIGHT CLICK: ROCKET", 0, 0, 0.3f, Text);
 
         var loading = Panel(ui, "加载进度条", 0, -3.0f, 6f, 0.35f).Inactive();
         loading.Block("进度", PrimitiveType.Quad, Accent, new System.Numerics.Vector3(0, 0, Depth + 0.1f), new System.Numerics.Vector3(5.8f, 0.2f, 1))

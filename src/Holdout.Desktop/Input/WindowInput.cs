@@ -7,16 +7,33 @@ namespace Holdout.Desktop.Input;
 /// <summary>
 /// Input from the window's mouse and keyboard, read once per frame: the left, right and middle buttons are the
 /// primary, secondary and middle pointer buttons; the pointer is in render pixels from the bottom left, y up (the
-/// centre of the window while the cursor is locked, where the crosshair is); its movement is in pixels with y up;
-/// the wheel in notches. raylib polls events once a frame, so a press and release within one frame is not seen.
+/// centre of the window while the cursor is locked, where the crosshair is); its movement is in pixels with y up —
+/// reported as mouse-look (<see cref="InputFrame.LookDelta"/>) instead of pointer movement while the cursor is
+/// captured for aiming; the wheel in notches. Keys are reported only with <see cref="DeveloperKeys"/>: every key
+/// the game reads is a developer key (flying the camera, coins, panels), which a player must not hit by chance.
+/// raylib polls events once a frame, so a press and release within one frame is not seen.
 /// </summary>
 public sealed class WindowInput : IInputSource
 {
+    readonly IWindowDevice _device;
     bool _locked;
+    bool _look;
     bool _discardDelta;
+
+    public WindowInput(IWindowDevice? device = null, bool developerKeys = false)
+    {
+        _device = device ?? new RaylibDevice();
+        DeveloperKeys = developerKeys;
+    }
+
+    /// <summary>Whether keys reach the game (--dev).</summary>
+    public bool DeveloperKeys { get; }
 
     /// <summary>The cursor is hidden and held in the window; movement keeps coming as deltas.</summary>
     public bool CursorLocked => _locked;
+
+    /// <summary>The cursor is captured for mouse-look: movement turns the view and never drags.</summary>
+    public bool Looking => _locked && _look;
 
     /// <summary>While set (a full-window ad covers the game), the game sees no button held.</summary>
     public bool ButtonsBlocked { get; set; }
@@ -24,50 +41,47 @@ public sealed class WindowInput : IInputSource
     public void Read(int frameIndex, InputFrame frame)
     {
         bool open = !ButtonsBlocked;
-        frame.Buttons[(int)PointerButton.Primary] = open && Raylib.IsMouseButtonDown(MouseButton.Left);
-        frame.Buttons[(int)PointerButton.Secondary] = open && Raylib.IsMouseButtonDown(MouseButton.Right);
-        frame.Buttons[(int)PointerButton.Middle] = open && Raylib.IsMouseButtonDown(MouseButton.Middle);
+        frame.Buttons[(int)PointerButton.Primary] = open && _device.IsButtonDown(MouseButton.Left);
+        frame.Buttons[(int)PointerButton.Secondary] = open && _device.IsButtonDown(MouseButton.Right);
+        frame.Buttons[(int)PointerButton.Middle] = open && _device.IsButtonDown(MouseButton.Middle);
 
-        int renderW = Raylib.GetRenderWidth(), renderH = Raylib.GetRenderHeight();
-        int screenW = Math.Max(1, Raylib.GetScreenWidth()), screenH = Math.Max(1, Raylib.GetScreenHeight());
-        float sx = (float)renderW / screenW, sy = (float)renderH / screenH;
+        var (renderW, renderH) = _device.RenderSize;
+        var (screenW, screenH) = _device.ScreenSize;
+        float sx = (float)renderW / Math.Max(1, screenW), sy = (float)renderH / Math.Max(1, screenH);
         if (_locked) frame.PointerPosition = new Vector2(renderW * 0.5f, renderH * 0.5f);
         else
         {
-            var p = Raylib.GetMousePosition();
+            var p = _device.MousePosition;
             frame.PointerPosition = new Vector2(p.X * sx, renderH - p.Y * sy);
         }
-        var d = Raylib.GetMouseDelta();
+        var d = _device.MouseDelta;
         // Locking and unlocking warp the cursor; that jump is not the player's movement.
         if (_discardDelta)
         {
             d = Vector2.Zero;
             _discardDelta = false;
         }
-        frame.PointerDelta = new Vector2(d.X * sx, -d.Y * sy);
-        frame.Scroll = Raylib.GetMouseWheelMove();
+        var moved = new Vector2(d.X * sx, -d.Y * sy);
+        if (Looking) frame.LookDelta = moved;
+        else frame.PointerDelta = moved;
+        frame.Scroll = _device.WheelMove;
 
         var keys = frame.Keys;
         for (int k = 1; k < keys.Length; k++)
         {
             var key = KeyMap.Of((Key)k);
-            keys[k] = key != KeyboardKey.Null && Raylib.IsKeyDown(key);
+            keys[k] = DeveloperKeys && key != KeyboardKey.Null && _device.IsKeyDown(key);
         }
     }
 
-    public void LockCursor()
+    /// <summary>Locks the cursor in the window or frees it; while locked with <paramref name="look"/>, movement is
+    /// mouse-look.</summary>
+    public void SetCursor(bool locked, bool look)
     {
-        if (_locked) return;
-        Raylib.DisableCursor();
-        _locked = true;
-        _discardDelta = true;
-    }
-
-    public void UnlockCursor()
-    {
-        if (!_locked) return;
-        Raylib.EnableCursor();
-        _locked = false;
+        _look = locked && look;
+        if (locked == _locked) return;
+        _device.CaptureCursor(locked);
+        _locked = locked;
         _discardDelta = true;
     }
 }

@@ -12,9 +12,10 @@ namespace Holdout.Desktop.Windowing;
 /// (<see cref="WindowSettings"/>), with the renderer, the mouse and keyboard as the world's input and the sound
 /// player. Each frame, in this order: the window's own keys (F11 or Alt+Enter full screen, F12 a screenshot into
 /// the data folder, F3 the frame-rate overlay; Escape never closes the window); the screen size, frame rate
-/// (the clock's target), vertical sync (the quality settings') and cursor lock (the input state's) follow the
-/// world; then, unless paused, the world ticks with the measured real time and the frame's sounds play; then the
-/// frame is drawn, captured when asked (before the buffers swap) and shown.
+/// (the clock's target), vertical sync (the quality settings') and the cursor (captured for mouse-look by
+/// <see cref="CursorCapture"/>, or locked as the input state asks when aiming by dragging) follow the world;
+/// then, unless paused, the world ticks with the measured real time and the frame's sounds play; then the frame
+/// is drawn, captured when asked (before the buffers swap) and shown.
 /// <para>While the window is minimised or has lost the focus the world is paused: it is not ticked at all, its
 /// sounds are held, and the first frame after it comes back counts at most one frame at the target rate, so the
 /// clock never jumps (<see cref="FrameTimer"/>). Runs with a frame limit or a script never pause, so that an
@@ -200,8 +201,10 @@ public sealed class GameWindow : IDisposable
             if (vsync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
-        if (world.Input.CursorLocked) _input.LockCursor();
-        else _input.UnlockCursor();
+        // Mouse-look captures the cursor by the rules of the battle; dragging locks it only when the game asks.
+        // While the bot plays, the player's cursor is left alone: the bot does not read the window.
+        bool look = _options.Aim == AimMode.Mouse && _session.Bot == null;
+        _input.SetCursor(look ? CursorCapture.Wanted(world, Raylib.IsWindowFocused()) : world.Input.CursorLocked, look);
     }
 
     static double NominalFrameTime(int targetFrameRate) => targetFrameRate > 0 ? 1.0 / targetFrameRate : 1.0 / 60.0;

@@ -17,6 +17,10 @@ public sealed class InputFrame
     /// <summary>Pointer movement this frame, in pixels.</summary>
     public Vector2 PointerDelta;
 
+    /// <summary>Mouse-look movement this frame, in pixels with y up: filled instead of <see cref="PointerDelta"/>
+    /// while the cursor is captured for aiming, so that turning the view never counts as dragging.</summary>
+    public Vector2 LookDelta;
+
     /// <summary>Wheel notches this frame; positive away from the user.</summary>
     public float Scroll;
 
@@ -27,6 +31,7 @@ public sealed class InputFrame
     public void BeginFrame()
     {
         PointerDelta = Vector2.Zero;
+        LookDelta = Vector2.Zero;
         Scroll = 0;
         PressTarget = null;
     }

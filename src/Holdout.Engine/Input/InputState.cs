@@ -46,6 +46,9 @@ public sealed class InputState
     /// <summary>Pointer movement this frame in pixels.</summary>
     public Vector2 PointerDelta => _frame.PointerDelta;
 
+    /// <summary>Mouse-look movement this frame in pixels, y up (zero unless the source captures the cursor to aim).</summary>
+    public Vector2 LookDelta => _frame.LookDelta;
+
     /// <summary>The object a press this frame was aimed at by the source, if any.</summary>
     public SceneGraph.SceneObject? PressTarget => _frame.PressTarget;
 
@@ -93,6 +96,7 @@ public sealed class InputState
         _horizontal = 0;
         _vertical = 0;
         _frame.PointerDelta = Vector2.Zero;
+        _frame.LookDelta = Vector2.Zero;
         _frame.Scroll = 0;
     }
 

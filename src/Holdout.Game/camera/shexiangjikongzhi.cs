@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Holdout.Engine.Core;
 using Holdout.Engine.Input;
+using Holdout.Engine.Maths;
 using Holdout.Engine.Navigation;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
@@ -12,8 +13,8 @@ using Holdout.Game.Shell;
 namespace Holdout.Game.Cameras;
 
 /// <summary>
-/// The player camera controller on the rig "FPS玩家": it turns the whole rig. The player aims by dragging, the
-/// view is clamped to a cone about the world axes, and whenever no drag is under way the rig slowly orbits and
+/// The player camera controller on the rig "FPS玩家": it turns the whole rig. The player aims by dragging, or by
+/// mouse-look where the input source captures the cursor (<see cref="InputState.LookDelta"/>); the view is clamped to a cone about the world axes, and whenever no drag is under way the rig slowly orbits and
 /// re-aims at a target such as the hostage. In navigation mode the rig rides a navigation agent from waypoint
 /// to waypoint, waiting at each for the seconds its name begins with.
 /// </summary>
@@ -42,6 +43,19 @@ public sealed class shexiangjikongzhi : Behaviour
     public float 限制上下范围 = 60;
     public float 限制左右范围 = 60;
     public Vector3 启动角度 = new(40, 0, 0);
+
+    /// <summary>Mouse-look rate in degrees per pixel; a player setting, so that one pixel moves the aim by less
+    /// than a far zombie is wide.</summary>
+    public float LookSensitivity = DefaultLookSensitivity;
+
+    public const float DefaultLookSensitivity = 0.1f;
+
+    /// <summary>What one pixel of mouse-look turns now: the sensitivity, slowed in the zoomed view of the follow
+    /// shot by the same ratio as a drag is there.</summary>
+    public float LookDegreesPerPixel =>
+        武器发射器?.GetComponent<fpsfasheqi>() is { 开启摄影机跟随: true } launcher
+            ? LookSensitivity * launcher.狙击准星放大值 * 0.015f
+            : LookSensitivity;
     public bool 启用高级投影;
     SceneObject? 投影组件;
     int 行走状态 = 1;
@@ -94,6 +108,8 @@ public sealed class shexiangjikongzhi : Behaviour
         if (Clock.Time <= 1f) return;
         if (!固定摄像机开关 && 围绕目标点 != null) 围绕(frame);
         if (Input.PointerHeld) 拖动();
+        var look = Input.LookDelta;
+        if (look != Vector2.Zero) Look(look);
         移动();
         限制();
         if (自动回正 && !Input.PointerHeld && frame % 400 == 0)
@@ -175,6 +191,19 @@ public sealed class shexiangjikongzhi : Behaviour
         var e = Transform.EulerAngles;
         Transform.EulerAngles = new Vector3(e.X, e.Y, 0);
     }
+
+    /// <summary>Mouse-look: the world angles turn directly by the pixels moved, each held within the view cone here,
+    /// so that a fast flick stops at the edge of the limits instead of wrapping past it.</summary>
+    void Look(Vector2 pixels)
+    {
+        float rate = LookDegreesPerPixel;
+        var e = Transform.EulerAngles;
+        float pitch = WithinLimit(MathUtil.Wrap180(e.X) - pixels.Y * rate, 限制上下范围);
+        float yaw = WithinLimit(MathUtil.Wrap180(e.Y) + pixels.X * rate, 限制左右范围);
+        Transform.EulerAngles = new Vector3(pitch, yaw, 0);
+    }
+
+    static float WithinLimit(float signedAngle, float limit) => limit >= 180f ? signedAngle : Math.Clamp(signedAngle, -limit, limit);
 
     void 移动()
     {

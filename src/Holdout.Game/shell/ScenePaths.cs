@@ -34,6 +34,9 @@ public static class ScenePaths
     /// <summary>Start screen.</summary>
     public const string 开始游戏界面 = 界面 + "/开始游戏界面";
 
+    /// <summary>The start button (button type 2).</summary>
+    public const string 开始按钮 = 开始游戏界面 + "/开始按钮";
+
     /// <summary>Battle interface.</summary>
     public const string 战斗界面 = 界面 + "/战斗界面";
 

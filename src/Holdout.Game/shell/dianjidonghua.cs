@@ -73,17 +73,7 @@ public sealed class dianjidonghua : Behaviour
     {
         tt = Prefs.GetFloat(_debounceKey, (float)tt);
         if (Clock.Time - tt < 连点间隔) return;
-        if (按钮类型 == 2)
-        {
-            黑幕效果();
-            CallLater(nameof(加载场景), 0.3f);
-            Guarded("level-start event", () =>
-            {
-                StoredSums.AddTo(Prefs, StoredKeys.游戏次数, 1);
-                Log.Info("发送了关卡开始打点，游戏次数是：" + Prefs.GetInt(StoredKeys.游戏次数));
-                AttributionEventManager.Instance.StageStartEvent(Prefs.GetInt(StoredKeys.游戏关卡));
-            });
-        }
+        if (按钮类型 == 2) StartLevel();
         else if (按钮类型 == 3)
         {
             黑幕效果();
@@ -106,6 +96,20 @@ public sealed class dianjidonghua : Behaviour
         if (source?.Clip != null) source.PlayOneShot(source.Clip);
         Guarded("tap effect", () => 点击特效!.GetComponent<ParticleEffect>()!.Play());
         Prefs.SetFloat(_debounceKey, Clock.Time);
+    }
+
+    /// <summary>What the start button's tap begins: the fade, the level entry 0.3 s later (the level selection
+    /// follows the stored level) and the level-start event. Also run directly to start the game in a level.</summary>
+    public void StartLevel()
+    {
+        黑幕效果();
+        CallLater(nameof(加载场景), 0.3f);
+        Guarded("level-start event", () =>
+        {
+            StoredSums.AddTo(Prefs, StoredKeys.游戏次数, 1);
+            Log.Info("发送了关卡开始打点，游戏次数是：" + Prefs.GetInt(StoredKeys.游戏次数));
+            AttributionEventManager.Instance.StageStartEvent(Prefs.GetInt(StoredKeys.游戏关卡));
+        });
     }
 
     chushihua? 控制 => 场景控制?.GetComponent<chushihua>();

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Holdout.Desktop;
+using Holdout.Desktop.Input;
 using Holdout.Tests.Shared;
 
 namespace Holdout.Desktop.Tests.Program;
@@ -26,6 +27,8 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--seed")]
     [InlineData("--data-dir")]
     [InlineData("--bogus")]
+    [InlineData("--aim", "sideways")]
+    [InlineData("--aim")]
     [InlineData("--headless", "--frames", "5", "--seconds", "1")]
     [InlineData("--headless", "--dump-tree")]
     [InlineData("--headless", "--script", "/no/such/script.jsonl")]
@@ -45,8 +48,26 @@ public sealed class ProgramTests : IDisposable
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--script", "--dump", "--dump-tree" })
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--script", "--dump", "--dump-tree", "--aim", "--dev" })
             Assert.Contains(option, output);
+    }
+
+    [Theory]
+    [InlineData("", AimMode.Mouse, false)]
+    [InlineData("--headless", AimMode.Drag, false)]
+    [InlineData("--script SCRIPT", AimMode.Drag, false)]
+    [InlineData("--aim drag --dev", AimMode.Drag, true)]
+    [InlineData("--headless --aim mouse", AimMode.Mouse, false)]
+    [InlineData("--script SCRIPT --aim mouse --dev", AimMode.Mouse, true)]
+    public void The_window_aims_with_the_mouse_headless_and_scripted_runs_by_dragging_unless_told(string args, AimMode aim, bool dev)
+    {
+        string script = _dir.Combine("steps.jsonl");
+        File.WriteAllText(script, "{\"frame\": 1, \"key\": \"J\"}\n");
+        var words = args.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(w => w == "SCRIPT" ? script : w).ToArray();
+        var (options, error) = ProgramOptions.Parse(words);
+        Assert.True(options != null, error);
+        Assert.Equal(aim, options.Aim);
+        Assert.Equal(dev, options.Dev);
     }
 
     JsonObject RunAndDump(string name, params string[] extra)

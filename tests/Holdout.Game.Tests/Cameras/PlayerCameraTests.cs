@@ -8,6 +8,7 @@ using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 using Holdout.Game.Cameras;
 using Holdout.Game.Combat;
+using Holdout.Game.Tests.Combat;
 
 namespace Holdout.Game.Tests.Cameras;
 
@@ -62,6 +63,63 @@ public class PlayerCameraTests
         Assert.Equal(pitch, MathUtil.Wrap180(e.X), 3);
         Assert.Equal(yaw, MathUtil.Wrap180(e.Y), 3);
         Assert.Equal(0f, MathUtil.Wrap180(_rig.Transform.EulerAngles.Z), 3);
+    }
+
+    [Theory]
+    [InlineData(0.1f, 10f, 5f, -0.5f, 1f)]
+    [InlineData(0.1f, -1f, -1f, 0.1f, -0.1f)]
+    [InlineData(0.25f, -4f, -8f, 2f, -1f)]
+    public void Mouse_look_turns_the_world_angles_by_the_sensitivity_per_pixel(float sensitivity, float dx, float dy, float pitch, float yaw)
+    {
+        var look = new TestPointer();
+        _world.Input.Source = look;
+        _camera.LookSensitivity = sensitivity;
+        RunTo(70);
+        _rig.Transform.EulerAngles = new Vector3(10, 20, 0);
+        look.Look = new Vector2(dx, dy);
+        RunTo(71);
+        var e = _rig.Transform.EulerAngles;
+        Assert.Equal(10f + pitch, MathUtil.Wrap180(e.X), 3);
+        Assert.Equal(20f + yaw, MathUtil.Wrap180(e.Y), 3);
+        Assert.Equal(0f, MathUtil.Wrap180(e.Z), 3);
+        // No movement, no turn: the view holds still between mouse moves.
+        RunTo(90);
+        Assert.True(MathUtil.AnglesClose(e, _rig.Transform.EulerAngles, 1e-3f));
+    }
+
+    [Theory]
+    [InlineData(60f, 60f, 1f, 1f)]
+    [InlineData(60f, 60f, -1f, -1f)]
+    [InlineData(30f, 45f, 1f, -1f)]
+    [InlineData(30f, 45f, -1f, 1f)]
+    public void A_mouse_flick_of_any_size_stops_at_the_limits_on_the_side_it_was_going(float upDown, float leftRight, float signX, float signY)
+    {
+        var look = new TestPointer();
+        _world.Input.Source = look;
+        _camera.限制上下范围 = upDown;
+        _camera.限制左右范围 = leftRight;
+        RunTo(70);
+        // Steps near the cone's edge, far past it and past half a turn, which must not wrap round to the other side.
+        foreach (float pixels in new[] { 700f, 10000f, 2500f })
+        {
+            look.Look = new Vector2(signX * pixels, signY * pixels);
+            RunTo(_world.Clock.FrameCount + 1);
+            var e = _rig.Transform.EulerAngles;
+            Assert.Equal(signX * leftRight, MathUtil.Wrap180(e.Y), 3);
+            Assert.Equal(-signY * upDown, MathUtil.Wrap180(e.X), 3);
+        }
+    }
+
+    [Fact]
+    public void Mouse_look_held_with_the_button_down_is_not_also_a_drag()
+    {
+        var look = new TestPointer { Primary = true };
+        _world.Input.Source = look;
+        RunTo(70);
+        look.Look = new Vector2(10, 0);
+        RunTo(71);
+        // A drag would turn 1° a pixel on a desktop; the look turns 0.1°.
+        Assert.Equal(1f, MathUtil.Wrap180(_rig.Transform.EulerAngles.Y), 3);
     }
 
     [Theory]
