@@ -80,9 +80,9 @@ public sealed class DamagedDataTests : IDisposable
     [SkippableFact]
     public void A_named_pipe_in_place_of_the_save_does_not_block_the_start()
     {
-        Skip.IfNot(SpecialFiles.Supported, "named pipes are made with mkfifo on Linux");
+        Skip.IfNot(OddFiles.Supported, "named pipes are made with mkfifo on Linux");
         WriteGoodBackup();
-        SpecialFiles.MakeFifo(Prefs);
+        OddFiles.MakeFifo(Prefs);
 
         var (run, dump) = Run();
 
@@ -98,12 +98,12 @@ public sealed class DamagedDataTests : IDisposable
     [InlineData("a link to the table folder itself")]
     public void Special_files_in_the_table_folder_neither_block_nor_widen_the_search(string layout)
     {
-        Skip.IfNot(SpecialFiles.Supported, "named pipes and links are made the Linux way");
+        Skip.IfNot(OddFiles.Supported, "named pipes and links are made the Linux way");
         Directory.CreateDirectory(TableFolder);
         string table = Path.Combine(TableFolder, "测试数据.txt");
         switch (layout)
         {
-            case "a named pipe as the table": SpecialFiles.MakeFifo(table); break;
+            case "a named pipe as the table": OddFiles.MakeFifo(table); break;
             case "a link to the root of the file system": Directory.CreateSymbolicLink(Path.Combine(TableFolder, "root"), "/"); break;
             default: Directory.CreateSymbolicLink(Path.Combine(TableFolder, "loop"), TableFolder); break;
         }
@@ -134,7 +134,7 @@ public sealed class DamagedDataTests : IDisposable
     [SkippableFact]
     public void A_full_disk_under_the_log_leaves_the_game_running_to_the_end()
     {
-        Skip.IfNot(SpecialFiles.Supported && File.Exists("/dev/full"), "needs /dev/full");
+        Skip.IfNot(OddFiles.Supported && File.Exists("/dev/full"), "needs /dev/full");
         Directory.CreateDirectory(LogFolder);
         File.CreateSymbolicLink(Path.Combine(LogFolder, EngineLog.FileName), "/dev/full");
 
@@ -172,13 +172,13 @@ public sealed class DamagedDataTests : IDisposable
     [SkippableFact]
     public void A_named_pipe_as_the_window_file_gives_the_default_window()
     {
-        Skip.IfNot(SpecialFiles.Supported, "named pipes are made with mkfifo on Linux");
+        Skip.IfNot(OddFiles.Supported, "named pipes are made with mkfifo on Linux");
         string path = _dir.Combine(WindowSettings.FileName);
-        SpecialFiles.MakeFifo(path);
+        OddFiles.MakeFifo(path);
 
         WindowSettings? settings = null;
         var log = new Holdout.Engine.Diagnostics.EngineLog();
-        SpecialFiles.FinishesWithin(TimeSpan.FromSeconds(30), () => settings = WindowSettings.Load(path, log));
+        OddFiles.FinishesWithin(TimeSpan.FromSeconds(30), () => settings = WindowSettings.Load(path, log));
 
         Assert.Equal(WindowSettings.Default, settings);
         Assert.Contains(log.Entries, e => e.Message.Contains("the default window is used", StringComparison.Ordinal));

@@ -420,13 +420,13 @@ public sealed class PreferenceStoreTests : IDisposable
     [SkippableFact]
     public void A_named_pipe_in_place_of_the_file_is_set_aside_and_the_backup_read()
     {
-        Skip.IfNot(SpecialFiles.Supported, "named pipes are made with mkfifo on Linux");
-        SpecialFiles.MakeFifo(_path);
+        Skip.IfNot(OddFiles.Supported, "named pipes are made with mkfifo on Linux");
+        OddFiles.MakeFifo(_path);
         File.WriteAllText(Bak, Saved(7));
 
         PreferenceStore? store = null;
         EngineLog? log = null;
-        SpecialFiles.FinishesWithin(TimeSpan.FromSeconds(30), () => store = Open(out log));
+        OddFiles.FinishesWithin(TimeSpan.FromSeconds(30), () => store = Open(out log));
 
         Assert.Equal(7, store!.GetInt("gold"));
         var line = Assert.Single(Complaints(log!));

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Holdout.Tests.Shared;
 
 /// <summary>Named pipes and links in a test's own folder, and a guard that turns a hang into a failure.</summary>
-public static class SpecialFiles
+public static class OddFiles
 {
     /// <summary>Named pipes, device files and the kinds of links used here are a Linux matter.</summary>
     public static bool Supported => OperatingSystem.IsLinux();
