@@ -69,8 +69,8 @@ public sealed class PreferenceStore
     /// <summary>True when there are changes not yet on disk, including after a failed write.</summary>
     public bool IsDirty => _dirty;
 
-    /// <summary>Completed writes of the save file; lets tests see that writes are coalesced.</summary>
-    internal int FileWrites { get; private set; }
+    /// <summary>Completed writes of the save file; lets tests and benchmarks see that writes are coalesced.</summary>
+    public int FileWrites { get; private set; }
 
     /// <summary>The key's int, or <paramref name="defaultValue"/> when it is missing or holds another kind.</summary>
     public int GetInt(string key, int defaultValue = 0)
