@@ -43,6 +43,7 @@ public sealed class GameWindow : IDisposable
     int _vsync = -1;
     int _framesSinceToggle = int.MaxValue / 2;
     bool _open;
+    bool _focused = true;
 
     /// <summary>Opens the window for a session whose world reads <paramref name="input"/>. Throws
     /// <see cref="InvalidOperationException"/> when no window can be opened (no display).</summary>
@@ -129,7 +130,10 @@ public sealed class GameWindow : IDisposable
         bool wantShot = HandleWindowKeys();
         SyncWithWorld();
 
-        bool paused = !_unattended && (Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
+        bool focused = Raylib.IsWindowFocused();
+        if (_focused && !focused) _session.FocusLost();
+        _focused = focused;
+        bool paused = !_unattended && (Raylib.IsWindowMinimized() || !focused);
         _sound.Suspend(paused);
         double now = _clock.Elapsed.TotalSeconds;
         _overlay.Count(now - _lastFrameAt);
