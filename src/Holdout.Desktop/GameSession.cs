@@ -62,6 +62,10 @@ public sealed class GameSession : IDisposable
         FramesRun++;
     }
 
+    /// <summary>The window lost the focus: the player may be about to close it or leave it for long, so what
+    /// changed goes to the disk now rather than within the save interval.</summary>
+    public void FocusLost() => World.Prefs.FlushSoon();
+
     /// <summary>Quits the world and writes the dump when one was asked for. Returns false when the dump could not
     /// be written, which is logged as an error.</summary>
     public bool Finish()

@@ -33,6 +33,12 @@ public sealed class ProgramOptions
     public bool Fullscreen { get; private set; }
     public AdShowPolicy? Ads { get; private set; }
 
+    /// <summary>The window's frame rate from --fps: null leaves it to the game (60), 0 is uncapped with vsync off.</summary>
+    public int? Fps { get; private set; }
+
+    /// <summary>The highest --fps accepted.</summary>
+    public const int MaxFps = 1000;
+
     /// <summary>The aiming asked for with --aim, or null for the default (<see cref="Aim"/>).</summary>
     public AimMode? AimChoice { get; private set; }
 
@@ -71,6 +77,7 @@ public sealed class ProgramOptions
                               (headless and scripted runs always have them)
           --ads POLICY        how ads play out: watch, close-early, no-fill or fail
                               (headless default watch; the window lets you watch or close)
+          --fps N             the window's frame rate (default 60); 0 for uncapped, vsync off
           --width N, --height N, --fullscreen   window size and mode
           --help              show this text
         In the window: F11 or Alt+Enter full screen, F12 a screenshot into the data folder, F3 the frame rate.
@@ -114,6 +121,10 @@ public sealed class ProgramOptions
                 case "--seed":
                     if (!TryInt(Value(), int.MinValue, int.MaxValue, out var seed)) return (null, $"--seed needs a whole number from {int.MinValue} to {int.MaxValue}");
                     o.Seed = seed;
+                    break;
+                case "--fps":
+                    if (!TryInt(Value(), 0, MaxFps, out var fps)) return (null, $"--fps needs a whole number from 0 (uncapped) to {MaxFps}");
+                    o.Fps = fps;
                     break;
                 case "--width":
                     if (!TryInt(Value(), WindowSettings.MinWidth, WindowSettings.MaxSize, out var w))

@@ -43,6 +43,7 @@ public sealed class GameWindow : IDisposable
     int _vsync = -1;
     int _framesSinceToggle = int.MaxValue / 2;
     bool _open;
+    bool _focused = true;
 
     /// <summary>Opens the window for a session whose world reads <paramref name="input"/>. Throws
     /// <see cref="InvalidOperationException"/> when no window can be opened (no display).</summary>
@@ -62,7 +63,7 @@ public sealed class GameWindow : IDisposable
         var world = session.World;
         var quality = world.Rendering.Quality;
         var flags = ConfigFlags.ResizableWindow;
-        if (quality.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
+        if (VSyncWanted(world)) flags |= ConfigFlags.VSyncHint;
         if (quality.AntiAliasing >= 4) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
@@ -71,7 +72,7 @@ public sealed class GameWindow : IDisposable
             throw new InvalidOperationException("the window could not be opened (is there a display? DISPLAY is "
                 + (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? d : "not set") + ")");
         _open = true;
-        _vsync = quality.VSyncCount > 0 ? 1 : 0;
+        _vsync = VSyncWanted(world) ? 1 : 0;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
         if (fullscreen) Raylib.ToggleBorderlessWindowed();
@@ -129,7 +130,10 @@ public sealed class GameWindow : IDisposable
         bool wantShot = HandleWindowKeys();
         SyncWithWorld();
 
-        bool paused = !_unattended && (Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
+        bool focused = Raylib.IsWindowFocused();
+        if (_focused && !focused) _session.FocusLost();
+        _focused = focused;
+        bool paused = !_unattended && (Raylib.IsWindowMinimized() || !focused);
         _sound.Suspend(paused);
         double now = _clock.Elapsed.TotalSeconds;
         _overlay.Count(now - _lastFrameAt);
@@ -187,14 +191,15 @@ public sealed class GameWindow : IDisposable
         screen.IsFullScreen = IsFullscreen;
         screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
 
-        int target = world.Clock.TargetFrameRate;
+        // --fps overrides the game's own choice; the game's clock is left as the game set it.
+        int target = _options.Fps ?? world.Clock.TargetFrameRate;
         if (target != _targetFps)
         {
             _targetFps = target;
             Raylib.SetTargetFPS(target > 0 ? target : 0);
             _timer.FirstFrameCap = NominalFrameTime(target);
         }
-        int vsync = world.Rendering.Quality.VSyncCount > 0 ? 1 : 0;
+        int vsync = VSyncWanted(world) ? 1 : 0;
         if (vsync != _vsync)
         {
             _vsync = vsync;
@@ -206,6 +211,9 @@ public sealed class GameWindow : IDisposable
         bool look = _options.Aim == AimMode.Mouse && _session.Bot == null;
         _input.SetCursor(look ? CursorCapture.Wanted(world, Raylib.IsWindowFocused()) : world.Input.CursorLocked, look);
     }
+
+    /// <summary>The game's vsync choice, off when --fps 0 asks for as many frames as the machine makes.</summary>
+    bool VSyncWanted(World world) => _options.Fps != 0 && world.Rendering.Quality.VSyncCount > 0;
 
     static double NominalFrameTime(int targetFrameRate) => targetFrameRate > 0 ? 1.0 / targetFrameRate : 1.0 / 60.0;
 

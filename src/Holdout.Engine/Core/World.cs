@@ -27,7 +27,8 @@ namespace Holdout.Engine.Core;
 /// 4. pending start callbacks, then each-frame callbacks;
 /// 5. due delayed calls, then waiting routines; then tweens, particles and audio, in that order;
 /// 6. after-frame callbacks; destruction of what was marked; scene loads and unloads; systems' end of frame;
-///    the preference store and the log write what changed.
+///    the preference store hands what changed to its background writer (at most once a
+///    <see cref="WorldOptions.SaveInterval"/>) and the log writes.
 /// </summary>
 public sealed class World : IDisposable
 {
@@ -56,7 +57,7 @@ public sealed class World : IDisposable
         Log = new EngineLog(DataFolder == null ? null : Path.Combine(DataFolder, "logs"), options.LogToStandardError);
         Log.Stamp = () => (Clock.FrameCount < 0 ? 0 : Clock.FrameCount, Clock.Time);
         Random = new GameRandom(options.Seed ?? Environment.TickCount);
-        Prefs = new PreferenceStore(DataFolder == null ? null : Path.Combine(DataFolder, "prefs.json"), Log);
+        Prefs = new PreferenceStore(DataFolder == null ? null : Path.Combine(DataFolder, "prefs.json"), Log) { WriteInterval = options.SaveInterval };
         Index = new ObjectIndex();
         Lifecycle = new Lifecycle(this);
         Messages = new Messages(this);
@@ -167,7 +168,7 @@ public sealed class World : IDisposable
             Lifecycle.ProcessDestruction();
             Scenes.ProcessPending();
             Services.RunEndFrame();
-            Prefs.EndFrame();
+            Prefs.EndFrame(realSeconds);
             Log.Flush();
         }
         finally

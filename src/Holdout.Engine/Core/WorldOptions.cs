@@ -11,4 +11,8 @@ public sealed class WorldOptions
 
     /// <summary>Copy log lines to standard error.</summary>
     public bool LogToStandardError { get; init; }
+
+    /// <summary>Seconds of real time between writes of the save, made on a background writer
+    /// (<see cref="Storage.PreferenceStore.WriteInterval"/>); 0 writes at the end of every frame that changed it.</summary>
+    public float SaveInterval { get; init; } = 1f;
 }

@@ -143,9 +143,20 @@ public sealed class PhysicsWorld : WorldSystem, IWorldService<PhysicsWorld>
     /// <summary>Trigger pairs overlapping after the last step.</summary>
     public int TriggerPairCount => _triggers.PairCount;
 
+    /// <summary>Stopwatch ticks spent in fixed steps so far: for benchmarks to tell physics' share of a frame;
+    /// nothing in the game may read it, as it differs from run to run.</summary>
+    public long StepTicks { get; private set; }
+
     protected internal override void FixedStep(float step)
     {
         if (_disposed || step <= 0) return;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { Step(step); }
+        finally { StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started; }
+    }
+
+    void Step(float step)
+    {
         // 1. structure
         _structure.Apply();
         // 2 and 3. poses and motion in, body by body; colliders moved under another parent find their body after.

@@ -11,8 +11,10 @@ namespace Holdout.Engine.Storage;
 
 /// <summary>
 /// The game's persistent key-value store: the save, and a blackboard components share. Each key holds one int,
-/// float or string. Writes are seen at once by later reads and reach the disk at most once a frame
-/// (<see cref="EndFrame"/>) or on <see cref="Flush"/>. Not thread-safe: use it from the game thread.
+/// float or string. Writes are seen at once by later reads and reach the disk at most once a frame, or with a
+/// <see cref="WriteInterval"/> at most once an interval on a background writer (<see cref="EndFrame"/>), sooner on
+/// <see cref="FlushSoon"/> and <see cref="Flush"/>. Reads never wait for the disk. Not thread-safe: use it from the
+/// game thread; the background writer only writes snapshots taken there.
 /// </summary>
 /// <remarks>
 /// <para>File: UTF-8 JSON, <c>{"format":1,"int":{..},"float":{..},"string":{..}}</c>, keys sorted ordinally.
@@ -50,6 +52,23 @@ public sealed class PreferenceStore
     string? _lastWriteFailure;
     int _failedWrites;
     HashSet<string>? _unsavableKeys;
+    float _sinceWrite;
+
+    // Shared with the background writer, under _gate: the snapshot waiting to be written, the writer's state and
+    // the last outcome. _fileLock is held by whoever writes the file.
+    readonly object _gate = new();
+    readonly object _fileLock = new();
+    readonly BackgroundWriter _backgroundWriter;
+    byte[] _queued = [];
+    byte[] _writing = [];
+    int _queuedLength;
+    bool _hasQueued;
+    bool _writerRunning;
+    int _writesInFlight;
+    int _fileWrites;
+    WriteOutcome _outcome;
+    bool _hasOutcome;
+    int _failedSinceTaken;
 
     /// <param name="filePath">The save file; null keeps the store in memory only.</param>
     /// <param name="log">Receives load, recovery and write-failure lines.</param>
@@ -57,6 +76,7 @@ public sealed class PreferenceStore
     {
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
+        _backgroundWriter = new BackgroundWriter(this);
         _filePath = filePath == null ? null : Path.GetFullPath(filePath);
         if (_filePath != null) Load(_filePath);
     }
@@ -66,11 +86,22 @@ public sealed class PreferenceStore
 
     public int Count => _entries.Count;
 
-    /// <summary>True when there are changes not yet on disk, including after a failed write.</summary>
-    public bool IsDirty => _dirty;
+    /// <summary>True when there are changes not yet on disk, including after a failed write and while a snapshot
+    /// waits for the background writer.</summary>
+    public bool IsDirty
+    {
+        get
+        {
+            if (_dirty) return true;
+            lock (_gate) return _writesInFlight > 0 || (_hasOutcome && _outcome.Failure != null);
+        }
+    }
 
-    /// <summary>Completed writes of the save file; lets tests see that writes are coalesced.</summary>
-    internal int FileWrites { get; private set; }
+    /// <summary>Completed writes of the save file; lets tests and benchmarks see that writes are coalesced.</summary>
+    public int FileWrites
+    {
+        get { lock (_gate) return _fileWrites; }
+    }
 
     /// <summary>The key's int, or <paramref name="defaultValue"/> when it is missing or holds another kind.</summary>
     public int GetInt(string key, int defaultValue = 0)
@@ -157,19 +188,90 @@ public sealed class PreferenceStore
         return result;
     }
 
-    /// <summary>Writes the file if anything changed; the world calls it at the end of every frame.</summary>
-    public void EndFrame() => Flush();
+    /// <summary>
+    /// Seconds of real time between two writes of the file; 0 (the default) writes at the end of every frame that
+    /// changed something, on this thread. Above 0, the changes of those seconds are gathered and written as one
+    /// snapshot on a background writer, so that a frame never waits for the disk.
+    /// </summary>
+    public float WriteInterval { get; set; }
 
-    /// <summary>Writes the file now if anything changed. A failed write is logged and retried on the next call.</summary>
+    /// <summary>
+    /// The end of a frame that took <paramref name="realSeconds"/>: writes the file if anything changed and
+    /// <see cref="WriteInterval"/> has passed since the last write (the world calls it every frame).
+    /// </summary>
+    public void EndFrame(float realSeconds = 0f)
+    {
+        TakeOutcome();
+        if (WriteInterval <= 0)
+        {
+            Flush();
+            return;
+        }
+        if (float.IsFinite(realSeconds) && realSeconds > 0) _sinceWrite += realSeconds;
+        if (_dirty && _sinceWrite >= WriteInterval) FlushSoon();
+    }
+
+    /// <summary>
+    /// Hands what changed to the background writer now, without waiting for it (on focus loss, after a level's
+    /// result). The snapshot is taken here, so later changes wait for the next write.
+    /// </summary>
+    public void FlushSoon()
+    {
+        TakeOutcome();
+        if (!_dirty) return;
+        _sinceWrite = 0;
+        _dirty = false;
+        if (_filePath == null) return;
+        var data = Serialize();
+        lock (_gate)
+        {
+            if (_queued.Length < data.Length) _queued = new byte[Math.Max(data.Length, _queued.Length * 2)];
+            data.CopyTo(_queued);
+            _queuedLength = data.Length;
+            _hasQueued = true;
+            _writesInFlight++;
+            if (_writerRunning) return;
+            _writerRunning = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(_backgroundWriter, preferLocal: false);
+    }
+
+    /// <summary>Writes the file now if anything changed or a snapshot still waits for the writer, and returns when
+    /// it is on disk (on quit). A failed write is logged and retried on the next call.</summary>
     public void Flush()
     {
-        if (!_dirty) return;
+        TakeOutcome();
+        bool waiting;
+        lock (_gate) waiting = _hasQueued;
+        if (!_dirty && !waiting) return;
+        _sinceWrite = 0;
         if (_filePath == null)
         {
             _dirty = false;
             return;
         }
-        if (TryWrite(_filePath)) _dirty = false;
+        var data = Serialize();
+        // The file lock waits out a background write; the snapshot it would take next is older than this one.
+        lock (_fileLock)
+        {
+            lock (_gate)
+            {
+                // A snapshot still queued is replaced by this newer one, and counted as this write.
+                if (!_hasQueued) _writesInFlight++;
+                _hasQueued = false;
+            }
+            _dirty = false;
+            Record(TryWrite(_filePath, data));
+        }
+        TakeOutcome();
+    }
+
+    /// <summary>Waits until the background writer has nothing left to write: for tests and tools; nothing in the
+    /// game waits for it.</summary>
+    public void WaitForWriter()
+    {
+        lock (_gate)
+            while (_writerRunning) Monitor.Wait(_gate);
     }
 
     void Set(string key, Entry entry)
@@ -184,12 +286,85 @@ public sealed class PreferenceStore
 
     // ---- Saving ----
 
-    bool TryWrite(string path)
+    /// <summary>The background writer's loop: writes the newest queued snapshot until none is left.</summary>
+    sealed class BackgroundWriter(PreferenceStore store) : IThreadPoolWorkItem
+    {
+        public void Execute()
+        {
+            while (true)
+            {
+                lock (store._fileLock)
+                {
+                    int length;
+                    lock (store._gate)
+                    {
+                        if (!store._hasQueued)
+                        {
+                            store._writerRunning = false;
+                            Monitor.PulseAll(store._gate);
+                            return;
+                        }
+                        (store._queued, store._writing) = (store._writing, store._queued);
+                        length = store._queuedLength;
+                        store._hasQueued = false;
+                    }
+                    store.Record(store.TryWrite(store._filePath!, store._writing.AsSpan(0, length)));
+                }
+            }
+        }
+    }
+
+    /// <summary>Keeps a write's outcome for the game thread, which logs it and keeps the changes of a failed one.</summary>
+    void Record(WriteOutcome outcome)
+    {
+        lock (_gate)
+        {
+            _writesInFlight--;
+            if (outcome.Failure == null) _fileWrites++;
+            else _failedSinceTaken++;
+            _outcome = outcome;
+            _hasOutcome = true;
+        }
+    }
+
+    /// <summary>On the game thread: logs the latest write's outcome; a failure marks the changes to be written again.</summary>
+    void TakeOutcome()
+    {
+        WriteOutcome outcome;
+        int failed;
+        lock (_gate)
+        {
+            if (!_hasOutcome) return;
+            outcome = _outcome;
+            failed = _failedSinceTaken;
+            _hasOutcome = false;
+            _failedSinceTaken = 0;
+        }
+        if (outcome.Note != null) _log.Warning(outcome.Note);
+        _failedWrites += failed;
+        if (outcome.Failure is { } reason)
+        {
+            // Still on disk is the last completed write; the changes since are written again at the next write.
+            _dirty = true;
+            // A full disk fails every write; say so once, and again only if the reason changes.
+            if (reason != _lastWriteFailure)
+                _log.Error($"preference store: could not write {_filePath} ({reason}); the changes are kept and the write is retried");
+            _lastWriteFailure = reason;
+            return;
+        }
+        if (_failedWrites > 0)
+            _log.Info($"preference store: wrote {_filePath} after {_failedWrites} failed attempts");
+        _failedWrites = 0;
+        _lastWriteFailure = null;
+    }
+
+    /// <summary>Writes one snapshot: on the game thread for <see cref="Flush"/>, else on the background writer,
+    /// never both at once (the file lock). Touches nothing the game thread uses.</summary>
+    WriteOutcome TryWrite(string path, ReadOnlySpan<byte> data)
     {
         string tmp = path + ".tmp";
         try
         {
-            ReadOnlySpan<byte> data = Serialize();
             string? folder = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
@@ -201,25 +376,16 @@ public sealed class PreferenceStore
             }
             if (File.Exists(path)) File.Replace(tmp, path, path + ".bak", ignoreMetadataErrors: true);
             else File.Move(tmp, path, overwrite: true);
+            return default;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            _failedWrites++;
-            // A full disk fails every frame; say so once, and again only if the reason changes.
-            string reason = $"{e.GetType().Name}: {e.Message}";
-            if (reason != _lastWriteFailure)
-                _log.Error($"preference store: could not write {path} ({reason}); the changes are kept and the write is retried every frame");
-            _lastWriteFailure = reason;
-            TryDelete(tmp);
-            return false;
+            return new WriteOutcome($"{e.GetType().Name}: {e.Message}", TryDelete(tmp));
         }
-        FileWrites++;
-        if (_failedWrites > 0)
-            _log.Info($"preference store: wrote {path} after {_failedWrites} failed attempts");
-        _failedWrites = 0;
-        _lastWriteFailure = null;
-        return true;
     }
+
+    /// <summary>A write's outcome: why it failed (null when it succeeded) and a warning to log.</summary>
+    readonly record struct WriteOutcome(string? Failure, string? Note);
 
     ReadOnlySpan<byte> Serialize()
     {
@@ -534,15 +700,20 @@ public sealed class PreferenceStore
         return read;
     }
 
-    void TryDelete(string path)
+    /// <summary>Removes a failed write's temporary; returns the warning to log when it could not.</summary>
+    static string? TryDelete(string path)
     {
         // A directory squatting on the name is the failure itself, already reported.
-        if (!File.Exists(path)) return;
-        try { File.Delete(path); }
+        if (!File.Exists(path)) return null;
+        try
+        {
+            File.Delete(path);
+            return null;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Harmless: a leftover temporary never beats a committed save, and the next write replaces it.
-            _log.Warning($"preference store: could not remove {path} ({e.Message})");
+            return $"preference store: could not remove {path} ({e.Message})";
         }
     }
 

@@ -211,9 +211,14 @@ public sealed class chufachangj : Behaviour
         if (Scenes.TimeSinceMainSceneLoaded <= 6f) return;
         Guarded("menu view", () =>
         {
-            FPS玩家!.GetComponent<shexiangjikongzhi>()!.围绕目标点 = Find(ScenePaths.初始场景)!.Transform;
-            FPS玩家.Transform.Position = Vector3.Zero;
-            Find(ScenePaths.战斗界面)!.SetActive(false);
+            // Outside the menu (in a level) the menu's objects are missing: nothing to adjust, not a failure.
+            var rig = FPS玩家;
+            var orbit = rig?.GetComponent<shexiangjikongzhi>();
+            var start = Find(ScenePaths.初始场景);
+            if (rig == null || orbit == null || start == null) return;
+            orbit.围绕目标点 = start.Transform;
+            rig.Transform.Position = Vector3.Zero;
+            Find(ScenePaths.战斗界面)?.SetActive(false);
         });
     }
 
@@ -234,20 +239,35 @@ public sealed class chufachangj : Behaviour
     {
         Guarded("ad panel", () =>
         {
-            var ctrl = 控制!;
-            ctrl.广告钱界面!.SetActive(true);
-            ctrl.好评界面!.SetActive(false);
-        }, "广告钱界面为空！！！");
+            // A level without the panels says so, as it always has, without an exception on the way.
+            var money = 控制?.广告钱界面;
+            var rating = 控制?.好评界面;
+            if (money == null || rating == null)
+            {
+                money?.SetActive(true);
+                Log.Info("广告钱界面为空！！！");
+                return;
+            }
+            money.SetActive(true);
+            rating.SetActive(false);
+        });
     }
 
     public void 广告2()
     {
         Guarded("rating panel", () =>
         {
-            var ctrl = 控制!;
-            ctrl.好评界面!.SetActive(true);
-            ctrl.广告钱界面!.SetActive(false);
-        }, "好评模块为空！！！");
+            var rating = 控制?.好评界面;
+            var money = 控制?.广告钱界面;
+            if (rating == null || money == null)
+            {
+                rating?.SetActive(true);
+                Log.Info("好评模块为空！！！");
+                return;
+            }
+            rating.SetActive(true);
+            money.SetActive(false);
+        });
     }
 
     public void 随机音乐()

@@ -66,7 +66,9 @@ public sealed class dianjidonghua : Behaviour
     {
         Input.ResetAxes();
         if (!string.IsNullOrEmpty(奖励数值读取)) 奖励数值 = 1000 - 100 * Prefs.GetInt(奖励数值读取);
-        Guarded("reward label", () => 文本显示!.GetComponent<TextLabel>()!.Text = 奖励数值.ToString(CultureInfo.InvariantCulture));
+        // Most buttons have no reward label; only a label there to fill is guarded.
+        if (文本显示?.GetComponent<TextLabel>() is { } label)
+            Guarded("reward label", () => label.Text = 奖励数值.ToString(CultureInfo.InvariantCulture));
     }
 
     protected override void OnTap()
@@ -77,7 +79,7 @@ public sealed class dianjidonghua : Behaviour
         else if (按钮类型 == 3)
         {
             黑幕效果();
-            Guarded("claim effect", () => World.Clone(领取特效!.Object, Transform.Position, Transform.Rotation));
+            if (领取特效 is { } claim) Guarded("claim effect", () => World.Clone(claim.Object, Transform.Position, Transform.Rotation));
             if (Name.Contains("重开", StringComparison.Ordinal))
             {
                 控制!.关卡场景 = 0;
@@ -94,7 +96,7 @@ public sealed class dianjidonghua : Behaviour
         }
         var source = GetComponent<AudioSource>();
         if (source?.Clip != null) source.PlayOneShot(source.Clip);
-        Guarded("tap effect", () => 点击特效!.GetComponent<ParticleEffect>()!.Play());
+        if (点击特效?.GetComponent<ParticleEffect>() is { } effect) Guarded("tap effect", effect.Play);
         Prefs.SetFloat(_debounceKey, Clock.Time);
     }
 

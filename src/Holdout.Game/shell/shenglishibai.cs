@@ -72,6 +72,8 @@ public sealed class shenglishibai : Behaviour
                 Log.Info("发送了失败打点");
             });
         }
+        // A level's result is progress worth having on disk at once, not within the save interval.
+        if (!adPanel) Prefs.FlushSoon();
     }
 
     /// <summary>Grants what the pending ad purpose names when the reward was earned, then closes the panel.</summary>

@@ -23,6 +23,22 @@ public static class ProgramProcess
     /// <param name="environment">variables to set (a null value removes one)</param>
     public static Result Run(TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
+        using var process = Start(environment, args);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        bool exited = process.WaitForExit(timeout);
+        if (!exited)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+        return new Result(exited ? process.ExitCode : -1, output.Result, error.Result, !exited);
+    }
+
+    /// <summary>Starts the program with <paramref name="args"/>, its output redirected; the caller reads the
+    /// output, and waits for or kills the process.</summary>
+    public static Process Start(IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    {
         string exe = Executable;
         var info = new ProcessStartInfo
         {
@@ -43,17 +59,7 @@ public static class ProgramProcess
                 if (value == null) info.Environment.Remove(key);
                 else info.Environment[key] = value;
             }
-
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("the program did not start");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        bool exited = process.WaitForExit(timeout);
-        if (!exited)
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-        }
-        return new Result(exited ? process.ExitCode : -1, output.Result, error.Result, !exited);
+        return Process.Start(info) ?? throw new InvalidOperationException("the program did not start");
     }
 
     public static Result Run(params string[] args) => Run(TimeSpan.FromSeconds(60), null, args);

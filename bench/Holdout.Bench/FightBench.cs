@@ -1,0 +1,159 @@
+using System.Diagnostics;
+using System.Numerics;
+using Holdout.Desktop;
+using Holdout.Engine.Maths;
+using Holdout.Engine.SceneGraph;
+using Holdout.Game.Enemies;
+using Holdout.Game.Shell;
+
+namespace Holdout.Bench;
+
+/// <summary>
+/// A fight in the real game, headless: the yard level entered as --scene yard enters it, the autoplay bot firing
+/// the chosen weapon, and <see cref="Zombies"/> zombies alive at every frame — the level's waves are switched off
+/// and the bench clones the level's own templates at its spawn points whenever one dies. The player's body is kept
+/// alive from here (its health raised before each frame), so the fight never ends. One frame a run; the notes give
+/// the physics steps' share, the bytes of frames without a spawn or a death, and the store's file writes.
+/// </summary>
+public sealed class FightBench(int zombies, int weaponId, string weaponName) : IBenchmark, IDisposable
+{
+    /// <summary>The zombie counts run when none is named on the command line.</summary>
+    public static readonly int[] DefaultCounts = [10, 25, 50, 100, 200];
+
+    /// <summary>The pistol and the fastest-firing weapon (weapon IDs, 1-based).</summary>
+    public const int Pistol = 1;
+    public const int FastFire = 12;
+
+    GameSession _session = null!;
+    string _data = "";
+    diyirencheng? _body;
+    SceneObject[] _templates = [];
+    Vector3[] _points = [];
+    readonly List<zdwanjiadonghua> _alive = [];
+    readonly GameRandom _random = new(19);
+    long _frames, _physicsTicks, _frameTicks, _steadyFrames, _steadyBytes, _spawned, _writesBefore;
+
+    public int Zombies => zombies;
+
+    public string Name => "fight";
+
+    public string Unit => "frame";
+
+    public string? Notes
+    {
+        get
+        {
+            double frameMs = Ms(_frameTicks) / Math.Max(1, _frames);
+            double physicsMs = Ms(_physicsTicks) / Math.Max(1, _frames);
+            int writes = _session.World.Prefs.FileWrites - (int)_writesBefore;
+            double seconds = _frames * (double)ProgramOptions.HeadlessFrameTime;
+            return $"{weaponName}, {zombies} zombies alive; mean frame {frameMs:0.000} ms of which physics {physicsMs:0.000} ms " +
+                   $"({100 * physicsMs / Math.Max(1e-9, frameMs):0}%); {_steadyBytes / (double)Math.Max(1, _steadyFrames):0} B per frame over " +
+                   $"{_steadyFrames} frames without a spawn or a death; {_spawned / (double)Math.Max(1, _frames) * 60:0.0} spawns a second; " +
+                   $"{writes} store writes in {seconds:0} s of game time; {_session.World.Physics.BodyCount} bodies, " +
+                   $"{_session.World.Physics.ColliderCount} colliders, {_session.World.CountWithTag(SceneTags.僵尸)} objects tagged zombie";
+        }
+    }
+
+    public void Setup()
+    {
+        _data = Path.Combine(Path.GetTempPath(), "holdout-bench-" + Guid.NewGuid().ToString("N"));
+        var (options, error) = ProgramOptions.Parse(["--headless", "--autoplay", "--seed", "1", "--data-dir", _data, "--scene", "yard"]);
+        _session = new GameSession(options ?? throw new InvalidOperationException(error));
+        var world = _session.World;
+        world.Log.ToStandardError = false;
+        // The main scene sets up a new save in its first frames; the weapon is chosen after that and before the
+        // level entry starts the level (0.6 s in), as the arsenal would have left it.
+        for (int i = 0; i < 10; i++) Tick();
+        world.Prefs.SetInt(StoredKeys.武器ID, weaponId);
+        boci? waves = null;
+        for (int i = 0; i < 1200 && (waves == null || world.Prefs.GetInt(StoredKeys.游戏状态) != 1); i++)
+        {
+            Tick();
+            waves = world.Find("波次控制")?.GetComponent<boci>();
+        }
+        if (waves == null || world.Prefs.GetInt(StoredKeys.游戏状态) != 1) throw new InvalidOperationException("fight: the level did not start");
+        // The bench keeps the count; the waves would add to it and their end would call the victory.
+        waves.Enabled = false;
+        var group = waves.刷怪组 ?? throw new InvalidOperationException("fight: the waves have no spawn group");
+        var points = new List<Vector3>();
+        var templates = new List<SceneObject>();
+        for (int i = 0; i < group.Transform.ChildCount; i++)
+        {
+            var point = group.Transform.GetChild(i);
+            points.Add(point.Position);
+            for (int k = 0; k < point.ChildCount; k++) templates.Add(point.GetChild(k).Object);
+        }
+        // Zombies a wave released before this count towards the crowd.
+        var early = new List<SceneObject>();
+        world.FindAllWithTag(SceneTags.僵尸, early);
+        foreach (var o in early)
+            if (o.GetComponent<zdwanjiadonghua>() is { } z) _alive.Add(z);
+        _points = [.. points];
+        _templates = [.. templates];
+        // Into the fight: the crowd up and walking, the bot firing at it.
+        for (int i = 0; i < 300; i++) Run();
+        _frames = _physicsTicks = _frameTicks = _steadyFrames = _steadyBytes = _spawned = 0;
+        _writesBefore = world.Prefs.FileWrites;
+    }
+
+    public void Run()
+    {
+        var world = _session.World;
+        _body ??= world.FindWithTag(SceneTags.Player)?.GetComponent<diyirencheng>();
+        if (_body != null) _body.生命值 = 1_000_000;
+        int spawned = KeepCrowd();
+        int before = _alive.Count;
+        long physicsBefore = world.Physics.StepTicks;
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        Tick();
+        long t1 = Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        _frames++;
+        _frameTicks += t1 - t0;
+        _physicsTicks += world.Physics.StepTicks - physicsBefore;
+        if (spawned == 0 && Prune() == before)
+        {
+            _steadyFrames++;
+            _steadyBytes += bytes;
+        }
+    }
+
+    void Tick() => _session.Tick(ProgramOptions.HeadlessFrameTime);
+
+    /// <summary>Clones zombies up to the count, each at a spawn point spread a few metres sideways; returns how many.</summary>
+    int KeepCrowd()
+    {
+        Prune();
+        int made = 0;
+        while (_alive.Count < zombies)
+        {
+            var template = _templates[_random.Range(0, _templates.Length)];
+            var at = _points[_random.Range(0, _points.Length)] + new Vector3(_random.Range(-6f, 6f), 0, _random.Range(-2f, 6f));
+            var zombie = _session.World.Clone(template, at, Quaternion.Identity).GetComponent<zdwanjiadonghua>()
+                ?? throw new InvalidOperationException("fight: a template is not a zombie");
+            _alive.Add(zombie);
+            made++;
+        }
+        _spawned += made;
+        return made;
+    }
+
+    /// <summary>Forgets the zombies that died (their component gone); returns how many are left.</summary>
+    int Prune()
+    {
+        _alive.RemoveAll(static z => !z.IsAttached || z.IsDestroying);
+        return _alive.Count;
+    }
+
+    static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    public void Dispose()
+    {
+        _session.Finish();
+        _session.Dispose();
+        try { Directory.Delete(_data, recursive: true); }
+        catch (IOException e) { Console.Error.WriteLine($"fight: could not remove {_data}: {e.Message}"); }
+    }
+}
