@@ -39,7 +39,8 @@ internal static class ArsenalScreen
         Backdrop(screen, 2.6f, 4.6f, -2.1f, 1.5f);
         Header(screen, "ARSENAL");
         var stage = Panel(screen, "展示台", -1.0f, 0, 7.2f, 4.4f, ScreenPlate);
-        Panel(stage, "聚光", 0, 0.45f, 5.0f, 2.3f, Spotlight);
+        stage.Block("聚光", PrimitiveType.Quad, Spotlight, new Vector3(0, 0.45f, Depth + 0.2f), new Vector3(5.0f, 2.3f, 1))
+            .GetComponent<MeshRenderer>()!.Material = new Material(Shaders.Unlit, Spotlight);
 
         var gunNode = stage.Child("枪节点").At(0, 0.45f, Depth - 1f);
         for (int i = 0; i < WeaponSet.All.Length; i++)
@@ -52,7 +53,8 @@ internal static class ArsenalScreen
             Label(gun, "名称", Names[i], 0, 1.3f, 0.42f, Accent).At(0, 1.3f, 0.8f);
             if (i > 0) gun.Inactive();
         }
-        var arms = gunNode.Child("手臂").At(0.35f, -0.95f, 0.6f).Turn(0, 0, 30).Size(0.4f, 1.1f, 0.4f)
+        // Beside the gun node, not in it: the arsenal shows exactly one of the gun node's children.
+        var arms = stage.Child("手臂").At(0.4f, -0.3f, Depth - 0.4f).Turn(0, 0, 30).Size(0.4f, 0.85f, 0.4f)
             .Shape(PrimitiveType.Cube, new Color(0.5f, 0.55f, 0.42f), Shaders.Unlit);
         arms.Block("手", PrimitiveType.Cube, new Color(0.86f, 0.67f, 0.52f), new Vector3(0, 0.6f, 0), new Vector3(1.1f, 0.3f, 1.1f))
             .GetComponent<MeshRenderer>()!.Material = new Material(Shaders.Unlit, new Color(0.86f, 0.67f, 0.52f));
@@ -81,7 +83,7 @@ internal static class ArsenalScreen
         Label(column, "说明", "ALL GUNS", 0, 0, 0.26f, Accent);
         Frame(screen, "展示窗", 3.6f, -0.3f, 1.9f, 3.5f);
         float d = 1.6f;
-        var showcase = screen.Child("枪展示").At(3.6f * WorldPerUnit(d), -0.3f * WorldPerUnit(d), d - ResultPanels.OverlayLift).Size(0.5f);
+        var showcase = screen.Child("枪展示").At(3.6f * WorldPerUnit(d), -0.3f * WorldPerUnit(d), d - ResultPanels.OverlayLift).Size(0.35f);
         showcase.With<qiangxianshi>();
 
         var back = NavButton(screen, "返回按钮", "BACK", -3.6f, -2.95f, 1.9f, 0.7f, click);

@@ -21,7 +21,7 @@ internal static class ShopKit
     public static readonly Color ScreenPlate = new(0.05f, 0.055f, 0.07f, 0.94f);
 
     /// <summary>The lighter plate a shown gun stands on, so that dark gunmetal reads.</summary>
-    public static readonly Color Spotlight = new(0.3f, 0.32f, 0.36f, 0.96f);
+    public static readonly Color Spotlight = new(0.5f, 0.53f, 0.58f);
 
     static readonly Color Grey = new(0.75f, 0.75f, 0.72f);
 

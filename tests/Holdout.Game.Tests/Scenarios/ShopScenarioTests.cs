@@ -12,14 +12,21 @@ public class ShopScenarioTests
     const string Arsenal = Ui + "武器库界面";
     const string Upgrades = Ui + "升级界面";
 
-    [Fact]
-    public void A_weapon_unlocked_in_the_arsenal_is_the_one_the_launcher_fires_in_level_1()
+    /// <summary>A first launch on the menu, with the developer key's coins.</summary>
+    static GameRun OnTheMenuWithCoins()
     {
-        using var run = new GameRun();
-        var prefs = run.World.Prefs;
+        var run = new GameRun();
         run.RunTo(90);
         run.Key(Key.J);
         run.RunFor(30);
+        return run;
+    }
+
+    [Fact]
+    public void A_weapon_unlocked_in_the_arsenal_is_the_one_the_launcher_fires_in_level_1()
+    {
+        using var run = OnTheMenuWithCoins();
+        var prefs = run.World.Prefs;
         int coins = prefs.GetInt("金币");
         Assert.True(coins >= 3000, coins.ToString());
 
@@ -63,11 +70,8 @@ public class ShopScenarioTests
     [Fact]
     public void A_skill_charge_bought_on_the_upgrades_screen_raises_its_key_by_its_growth()
     {
-        using var run = new GameRun();
+        using var run = OnTheMenuWithCoins();
         var prefs = run.World.Prefs;
-        run.RunTo(90);
-        run.Key(Key.J);
-        run.RunFor(30);
         run.Tap(Ui + "开始游戏界面/升级商店按钮");
         run.RunFor(40);
         int coins = prefs.GetInt("金币"), charges = prefs.GetInt("冷冻炸弹子弹");
