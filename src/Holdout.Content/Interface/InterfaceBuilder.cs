@@ -5,6 +5,7 @@ using Holdout.Engine.Maths;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
+using Holdout.Game.Ads;
 using Holdout.Game.Shell;
 using Holdout.Game.Ui;
 using static Holdout.Content.Interface.InterfaceKit;
@@ -46,6 +47,10 @@ internal static class InterfaceBuilder
         Label(levelBox, "关卡文字", "LEVEL", -0.95f, 0, 0.28f, Accent, TextAnchor.MiddleLeft);
         Counter(levelBox, "关卡数字", StoredKeys.游戏关卡, 0.3f, 0, 0.36f, Text);
 
+        var shortPanel = UpgradeScreen.BuildShortPanel(ui, click);
+        Opens(ShopKit.NavButton(start, "武器库按钮", "ARSENAL", -3.3f, -1.55f, 2.6f, 0.8f, click), ArsenalScreen.Build(ui, start, shortPanel, click), start);
+        Opens(ShopKit.NavButton(start, "升级商店按钮", "UPGRADES", 3.3f, -1.55f, 2.6f, 0.8f, click), UpgradeScreen.Build(ui, start, shortPanel, click), start);
+
         BattleInterface.Build(ui);
 
         Panel(ui, "新手引导", 0, -2.4f, 7.5f, 1.0f).Inactive().With<AudioSource>(a => a.Clip = click).With<changyongdianji>()
@@ -78,5 +83,12 @@ internal static class InterfaceBuilder
         Label(hint, "内容", "", 0, 0, 0.32f, Accent);
         Group(ui, "品牌LOGO", 5.3f, -3.3f).With<TextLabel>(t => { t.Text = "HOLDOUT STUDIO"; t.CharacterSize = 0.16f; t.FontSize = 10; t.Color = new Color(1, 1, 1, 0.45f); })
             .At(5.3f, -3.3f, Depth - 0.2f).Inactive();
+    }
+
+    static void Opens(gongnengdianji button, SceneObject screen, SceneObject start)
+    {
+        button.激活面板 = screen;
+        button.关闭面板 = true;
+        button.还要关闭的面板 = start;
     }
 }

@@ -71,11 +71,24 @@ internal static class WeaponLauncherBuilder
         return launcher;
     }
 
+    /// <summary>
+    /// The group the gun's blocks go into, at the child indices 2, 1, 0, 0, 0, 0 below the slot's model group (the
+    /// path the menu's gun showcase follows); the groups on the way hold nothing of their own.
+    /// </summary>
+    static SceneObject GunMesh(SceneObject model)
+    {
+        model.Child("握持点");
+        model.Child("抛壳口");
+        var gun = model.Child("枪械");
+        gun.Child("挂点");
+        return gun.Child("枪身").Child("外形").Child("网格").Child("细节").Child("枪械网格");
+    }
+
     static void Slot(SceneObject models, WeaponParameters weapon, bool active)
     {
         var slot = models.Child(weapon.Name);
         slot.With<AudioSource>(a => { a.Clip = SoundSynth.Get(weapon.Sound); a.PlayOnActivate = false; });
-        weapon.Model(slot.Child("模型"));
+        weapon.Model(GunMesh(slot.Child("模型")));
         var holder = slot.Child("参数");
         foreach (var name in weapon.ParameterNames()) holder.Child(name);
         slot.Child("枪口").At(weapon.Muzzle);

@@ -37,6 +37,36 @@ public static class ScenePaths
     /// <summary>The start button (button type 2).</summary>
     public const string 开始按钮 = 开始游戏界面 + "/开始按钮";
 
+    /// <summary>The start screen's button to the arsenal.</summary>
+    public const string 武器库按钮 = 开始游戏界面 + "/武器库按钮";
+
+    /// <summary>The start screen's button to the upgrades.</summary>
+    public const string 升级商店按钮 = 开始游戏界面 + "/升级商店按钮";
+
+    /// <summary>The arsenal screen: the browsed weapon, its unlock and the showcase of all guns.</summary>
+    public const string 武器库界面 = 界面 + "/武器库界面";
+
+    /// <summary>The arsenal screen's next-weapon button.</summary>
+    public const string 下一把按钮 = 武器库界面 + "/下一把按钮";
+
+    /// <summary>The arsenal screen's previous-weapon button.</summary>
+    public const string 上一把按钮 = 武器库界面 + "/上一把按钮";
+
+    /// <summary>The arsenal's lock button, which unlocks the browsed weapon for its price.</summary>
+    public const string 解锁按钮 = 武器库界面 + "/解锁按钮";
+
+    /// <summary>The arsenal screen's way back to the start screen.</summary>
+    public const string 武器库返回按钮 = 武器库界面 + "/返回按钮";
+
+    /// <summary>The upgrades screen: levels, charges and the rewarded coins.</summary>
+    public const string 升级界面 = 界面 + "/升级界面";
+
+    /// <summary>The upgrades screen's way back to the start screen.</summary>
+    public const string 升级返回按钮 = 升级界面 + "/返回按钮";
+
+    /// <summary>The panel a purchase opens when the coins fall short.</summary>
+    public const string 资源不足面板 = 界面 + "/资源不足面板";
+
     /// <summary>Battle interface.</summary>
     public const string 战斗界面 = 界面 + "/战斗界面";
 

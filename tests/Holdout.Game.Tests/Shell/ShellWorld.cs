@@ -35,9 +35,10 @@ public sealed class ShellWorld : IDisposable
 
     readonly ScriptedInput _script;
 
-    public ShellWorld(int seed = 1)
+    /// <param name="dataFolder">where the store is kept, for runs that restart over one save; none keeps it in memory</param>
+    public ShellWorld(int seed = 1, string? dataFolder = null)
     {
-        World = new World(new WorldOptions { Seed = seed });
+        World = new World(new WorldOptions { Seed = seed, DataFolder = dataFolder });
         World.Input.Source = _script = new ScriptedInput(World, []);
     }
 
