@@ -20,11 +20,11 @@ public sealed class yuanshengguangg : Behaviour
         for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).Object.SetActive(false);
         if (关闭原生广告) return;
         // A world without the ad manager simply shows no rectangle.
-        Guarded("show medium rectangle", static () => AdMediationManager.Instance.ShowMrecCenteredAd(true));
+        if (World.Services.Find<AdMediationManager>() is { } ads) Guarded("show medium rectangle", () => ads.ShowMrecCenteredAd(true));
     }
 
     protected override void OnDeactivate()
     {
-        if (!关闭原生广告) AdMediationManager.Instance.ShowMrecCenteredAd(false);
+        if (!关闭原生广告) World.Services.Find<AdMediationManager>()?.ShowMrecCenteredAd(false);
     }
 }
