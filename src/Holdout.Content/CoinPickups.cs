@@ -48,16 +48,9 @@ internal static class CoinPickups
             a.PlayOnActivate = true;
             a.SpatialBlend = 0.5f;
         });
-        burst.With<ParticleEffect>(p =>
+        DeathBurst.Emit(burst, p =>
         {
-            p.Shape = ParticleShape.Sphere;
             p.ShapeRadius = 0.25f;
-            p.Loop = false;
-            p.PlayOnActivate = true;
-            p.Duration = 0.05f;
-            p.EmissionRate = 0;
-            p.SimulationSpace = ParticleSpace.World;
-            p.MaxParticles = 40;
             p.BurstCount = 30;
             p.Lifetime = 0.8f;
             p.Speed = 3f;
