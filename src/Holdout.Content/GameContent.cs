@@ -13,6 +13,7 @@ public static class GameContent
         LevelScenes.Register(world);
         RenderTestScene.Register(world);
         Zombies.ZombieShowcase.Register(world);
+        AdTestScene.Register(world);
     }
 
     /// <summary>Whether a build index is a level's: levels are entered from the main scene, never shown alone.</summary>

@@ -26,6 +26,8 @@ public sealed class GameSession : IDisposable
         Directory.CreateDirectory(data);
         World = new World(new WorldOptions { Seed = options.Seed, DataFolder = data, LogToStandardError = true });
         GameContent.Register(World);
+        // Without a window there is no one to look at a browser: the store page's address is only logged.
+        World.Platform.Urls.LogOnly = options.Headless;
         World.Services.Get<AdMediationSdk>().Policy = options.Ads ?? (options.Headless ? AdShowPolicy.Watch : AdShowPolicy.Interactive);
         int start = GameContent.MainScene, level = 0;
         if (options.Scene != null)

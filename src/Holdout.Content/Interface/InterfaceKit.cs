@@ -84,17 +84,21 @@ public static class InterfaceKit
     /// Its object name carries the fragments the button logic reads ("胜利", "双倍", "重开", ...).
     /// </summary>
     public static dianjidonghua Button(SceneObject parent, string name, string caption, float x, float y, float w, float h,
-        int type, Color? face = null, float captionHeight = 0.36f)
+        int type, Color? face = null, float captionHeight = 0.36f) =>
+        TapPlate(parent, name, caption, x, y, w, h, face, captionHeight).Add<dianjidonghua>(d => d.按钮类型 = type);
+
+    /// <summary>A plate with a caption and a box collider for taps, for the caller's own button component.</summary>
+    public static SceneObject TapPlate(SceneObject parent, string name, string caption, float x, float y, float w, float h,
+        Color? face = null, float captionHeight = 0.36f)
     {
         var button = parent.Child(name).At(x, y, 0);
         Plate(button, w, h, face ?? ButtonFace, layer: 1);
         Label(button, "文字", caption, 0, 0, captionHeight, Accent).At(0, 0, Depth - 0.3f);
-        button.With<BoxCollider>(b =>
+        return button.With<BoxCollider>(b =>
         {
             b.Center = new Vector3(0, 0, Depth);
             b.Size = new Vector3(w, h, 0.2f);
         });
-        return button.Add<dianjidonghua>(d => d.按钮类型 = type);
     }
 
     static T Get<T>(this SceneObject o) where T : class => o.GetComponent<T>()!;

@@ -62,7 +62,8 @@ internal static class DeathBurst
         return chunks;
     }
 
-    static ParticleEffect Emit(SceneObject o, Action<ParticleEffect> look) =>
+    /// <summary>A one-shot world-space burst from a sphere that plays when its object is activated.</summary>
+    internal static ParticleEffect Emit(SceneObject o, Action<ParticleEffect> look) =>
         o.Add<ParticleEffect>(p =>
         {
             p.Shape = ParticleShape.Sphere;

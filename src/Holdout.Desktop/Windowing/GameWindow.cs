@@ -3,6 +3,7 @@ using Holdout.Desktop.Audio;
 using Holdout.Desktop.Input;
 using Holdout.Desktop.Rendering;
 using Holdout.Engine.Core;
+using Holdout.Sdks.Deployment;
 using Raylib_cs;
 
 namespace Holdout.Desktop.Windowing;
@@ -138,7 +139,8 @@ public sealed class GameWindow : IDisposable
         double now = _clock.Elapsed.TotalSeconds;
         _overlay.Count(now - _lastFrameAt);
         _lastFrameAt = now;
-        var ad = world.Services.Get<Holdout.Sdks.AdMediation.AdMediationSdk>().Overlay;
+        var sdk = world.Services.Get<Holdout.Sdks.AdMediation.AdMediationSdk>();
+        var ad = sdk.Overlay;
         _adView.HandleInput(ad);
         _input.ButtonsBlocked = ad.IsShowing;
         float? seconds = _timer.Next(now, paused || !tick);
@@ -150,6 +152,9 @@ public sealed class GameWindow : IDisposable
 
         Raylib.BeginDrawing();
         _renderer.Draw(world);
+        var units = world.Services.Get<DeploymentSettings>();
+        _adView.DrawPlacement(_renderer.Fonts.Latin, sdk.View(units.BannerAdUnit));
+        _adView.DrawPlacement(_renderer.Fonts.Latin, sdk.View(units.MrecAdUnit));
         _adView.Draw(_renderer.Fonts.Latin, ad);
         _overlay.Draw(_renderer.Fonts.Latin, _renderer.Stats);
         if (wantShot) SaveScreenshot(Path.Combine(_dataFolder, "screenshots", $"holdout-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));

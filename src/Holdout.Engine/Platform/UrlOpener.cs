@@ -10,6 +10,7 @@ namespace Holdout.Engine.Platform;
 /// involved: on Linux and the BSDs the address is the single argument of xdg-open, on macOS of open, and on
 /// Windows it is handed to the shell's URL association as the file itself. The address passed on is the parsed,
 /// escaped form, so spaces, quotes and other characters a command line would act on arrive percent-encoded.
+/// With <see cref="LogOnly"/> (headless runs) a valid address is only logged: no process starts.
 /// </summary>
 public sealed class UrlOpener
 {
@@ -17,15 +18,21 @@ public sealed class UrlOpener
     public const int MaximumLength = 8192;
 
     readonly EngineLog _log;
-    readonly Func<ProcessStartInfo, bool> _launch;
 
     /// <param name="log">Where refusals and failures are reported.</param>
     /// <param name="launch">Starts the opener process and says whether it started; the real process start when null.</param>
     public UrlOpener(EngineLog log, Func<ProcessStartInfo, bool>? launch = null)
     {
         _log = log;
-        _launch = launch ?? LaunchProcess;
+        Launch = launch ?? LaunchProcess;
     }
+
+    /// <summary>Starts the opener process and says whether it started; tests replace it to see what would start.</summary>
+    public Func<ProcessStartInfo, bool> Launch { get; set; }
+
+    /// <summary>When set, a valid address is logged and reported as opened, and no browser is started: a run
+    /// without a window has no one to look at it.</summary>
+    public bool LogOnly { get; set; }
 
     /// <summary>The platform whose opener is used; the running one unless a test sets another.</summary>
     internal OSPlatform Platform { get; set; } = CurrentPlatform();
@@ -38,10 +45,15 @@ public sealed class UrlOpener
             _log.Warning($"refused to open URL \"{url}\": {why}");
             return false;
         }
+        if (LogOnly)
+        {
+            _log.Info($"open URL (not launched, no window): {uri.AbsoluteUri}");
+            return true;
+        }
         var start = StartInfo(uri, Platform);
         try
         {
-            if (_launch(start)) return true;
+            if (Launch(start)) return true;
             _log.Warning($"could not open URL {uri.AbsoluteUri}: {start.FileName} did not start");
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException or IOException)

@@ -83,12 +83,13 @@ public sealed class AdsScenarioTests
         run.Key(Key.N);
         Assert.True(run.Object(Victory).ActiveInHierarchy);
         run.RunFor(70);
+        int pickups = run.PickupCoins();
 
         run.Tap(Double);
         PlayTheRewardedAd(run);
 
         Assert.Equal(100 + 2 * (200 + 8), prefs.GetInt("双倍增幅"));
-        Assert.Equal(doubled ? prefs.GetInt("双倍增幅") : 100, prefs.GetInt("金币"));
+        Assert.Equal((doubled ? prefs.GetInt("双倍增幅") : 100) + pickups, prefs.GetInt("金币"));
         Assert.Equal(doubled ? 0 : 1, run.World.Log.Count("没看广告没钱！"));
         Assert.False(run.Object(Victory).ActiveSelf);
         Assert.Equal(

@@ -52,6 +52,14 @@ public sealed class GameRun : IDisposable
         RunFor(2);
     }
 
+    /// <summary>The coins the level's pick-ups still credit: each one does when it goes, the level's unloading too.</summary>
+    public int PickupCoins()
+    {
+        var coins = new List<Holdout.Game.Ads.jianqian>();
+        World.Find("金币拾取组")?.GetComponentsInChildren(coins);
+        return coins.Where(j => !j.Name.Contains("Clone")).Sum(j => j.金钱);
+    }
+
     public SceneObject Object(string path) => World.Find(path, includeInactive: true) ?? throw new Xunit.Sdk.XunitException($"no object at {path}");
 
     public void Dispose()

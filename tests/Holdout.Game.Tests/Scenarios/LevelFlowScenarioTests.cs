@@ -38,11 +38,13 @@ public class LevelFlowScenarioTests
         run.Key(Key.N);
         Assert.True(run.Object("FPS玩家/标准摄像机/界面/胜利结算界面").ActiveInHierarchy);
         run.RunFor(70);
+        int pickups = run.PickupCoins();
+        Assert.True(pickups > 0);
         run.Tap(Claim);
         run.RunFor(60);
 
         Assert.Equal(2, prefs.GetInt("游戏关卡"));
-        Assert.Equal(100 + 200 + 8, prefs.GetInt("金币")); // reward plus the bonus 1 × 0.04 × 200
+        Assert.Equal(100 + 200 + 8 + pickups, prefs.GetInt("金币")); // reward plus the bonus 1 × 0.04 × 200, and the pick-ups left at unloading
         Assert.Equal(0, prefs.GetInt("游戏状态"));
         Assert.False(level.IsLoaded);
         Assert.True(spawned.IsDestroyed);
