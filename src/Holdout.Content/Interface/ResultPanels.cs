@@ -36,8 +36,8 @@ internal static class ResultPanels
         Label(panel, "双倍说明", "WATCH A VIDEO FOR DOUBLE COINS", 0, NoteY, 0.22f, new Color(0.8f, 0.8f, 0.75f));
 
         // Beside the rectangle, clear of it and of the result buttons.
-        var rate = TapPlate(panel, "好评5星按钮", "RATE US", -3.75f, 0.25f, 2.1f, 0.8f, ButtonAccent);
-        rate.With<RateGameButton>().With<AudioSource>(a => a.Clip = click);
+        // An upgrade button with nothing to buy: its name makes it open the store page.
+        var rate = ShopKit.NavButton(panel, "好评5星按钮", "RATE US", -3.75f, 0.25f, 2.1f, 0.8f, click, ButtonAccent).Object;
         Label(rate, "星星", "* * * * *", 0, -0.75f, 0.34f, Accent);
         return panel;
     }

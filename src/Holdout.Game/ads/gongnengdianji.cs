@@ -126,8 +126,8 @@ public sealed class gongnengdianji : Behaviour
         Click(click, 1f);
         if (Name.Contains("5星按钮", StringComparison.Ordinal))
         {
-            // The store page itself is opened by the store link of the ad subsystem, joined to this button there.
             Log.Info("跳转好评链接了！");
+            ToviSDK.GotoPlayStore();
         }
         Pulse();
         if (关闭面板)
