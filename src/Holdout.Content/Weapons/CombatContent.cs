@@ -31,6 +31,7 @@ internal static class CombatContent
 
         var battle = camera.Transform.Find("界面/战斗界面")?.Object;
         if (battle != null) CombatInterface.Build(battle, launcher);
+        SkillContent.Build(other, camera, battle);
     }
 
     /// <summary>"子弹摄影机": off until a follow shot; a camera that touches things, drawing the world.</summary>

@@ -224,6 +224,15 @@ public sealed class World : IDisposable
     }
 
     /// <summary>Calls a callback on every active, enabled component of an object, each call guarded.</summary>
+    /// <summary>
+    /// Delivers a tap to the components of an active <paramref name="target"/>, as a press on its collider would:
+    /// the keyboard's shortcuts for interface buttons. Runs at once, inside the caller's callback.
+    /// </summary>
+    public void Tap(SceneObject target)
+    {
+        if (target.ActiveInHierarchy && !target.IsDestroyed) Deliver(target, static c => c.InvokeTap(), "tap");
+    }
+
     internal void Deliver(SceneObject target, Action<Component> callback, string what)
     {
         var list = target.ComponentList;

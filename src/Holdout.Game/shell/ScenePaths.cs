@@ -88,6 +88,16 @@ public static class ScenePaths
     /// <summary>Skill recharge panel.</summary>
     public const string 技能充能 = 战斗界面 + "/技能充能";
 
+    /// <summary>The battle interface's skill buttons, pressed by the keys 1, 2 and 3.</summary>
+    public const string 轰炸机按钮 = 战斗界面 + "/轰炸机按钮";
+
+    public const string 冷冻炸弹按钮 = 战斗界面 + "/冷冻炸弹按钮";
+
+    public const string 汽车加速按钮 = 战斗界面 + "/汽车加速按钮";
+
+    /// <summary>The object carrying the skill system: where the skills start and aim, with the player's view.</summary>
+    public const string 技能系统 = 标准摄像机 + "/技能系统";
+
     /// <summary>Tutorial.</summary>
     public const string 新手引导 = 界面 + "/新手引导";
 

@@ -1,0 +1,21 @@
+using Holdout.Engine.Input;
+using Holdout.Engine.SceneGraph;
+using Holdout.Game.Shell;
+
+namespace Holdout.Content.Weapons;
+
+/// <summary>The desktop's keys 1, 2 and 3 press the bomber, freeze and boost buttons while they are shown.</summary>
+public sealed class SkillKeys : Behaviour
+{
+    protected override void OnFrame()
+    {
+        if (Input.GetKeyDown(Key.Alpha1)) Press(ScenePaths.轰炸机按钮);
+        if (Input.GetKeyDown(Key.Alpha2)) Press(ScenePaths.冷冻炸弹按钮);
+        if (Input.GetKeyDown(Key.Alpha3)) Press(ScenePaths.汽车加速按钮);
+    }
+
+    void Press(string path)
+    {
+        if (Find(path) is { } button) World.Tap(button);
+    }
+}
