@@ -81,6 +81,8 @@ public sealed class ProgramOptions
           --fps N             the window's frame rate (default 60); 0 for uncapped, vsync off
           --width N, --height N, --fullscreen   window size and mode
           --help              show this text
+        In battle: 1 calls the bomber, 2 throws a freeze bomb, 3 boosts the car (in levels with one);
+        each spends one stored charge.
         In the window: F11 or Alt+Enter full screen, F12 a screenshot into the data folder, F3 the frame rate.
         """;
 

@@ -26,12 +26,9 @@ internal static class SkillContent
     static readonly Color Olive = new(0.3f, 0.34f, 0.24f);
     static readonly Color Steel = new(0.42f, 0.44f, 0.46f);
 
-    /// <summary>The freeze effect template, for the freeze crates the levels place.</summary>
-    public static SceneObject? FreezeEffect { get; private set; }
-
     public static void Build(SceneObject other, SceneObject camera, SceneObject? battle)
     {
-        var freeze = FreezeEffect = FreezeDome(other);
+        var freeze = FreezeDome(other);
         var skills = camera.Child("技能系统");
         var system = skills.Add<jinengxitong>();
         system.轰炸机 = Bomber(other);

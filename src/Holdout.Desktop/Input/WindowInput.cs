@@ -9,8 +9,9 @@ namespace Holdout.Desktop.Input;
 /// primary, secondary and middle pointer buttons; the pointer is in render pixels from the bottom left, y up (the
 /// centre of the window while the cursor is locked, where the crosshair is); its movement is in pixels with y up —
 /// reported as mouse-look (<see cref="InputFrame.LookDelta"/>) instead of pointer movement while the cursor is
-/// captured for aiming; the wheel in notches. Keys are reported only with <see cref="DeveloperKeys"/>: every key
-/// the game reads is a developer key (flying the camera, coins, panels), which a player must not hit by chance.
+/// captured for aiming; the wheel in notches. Keys are reported only with <see cref="DeveloperKeys"/> (flying the
+/// camera, coins, panels: a player must not hit them by chance), except the player's own keys 1, 2 and 3, which
+/// press the skill buttons.
 /// raylib polls events once a frame, so a press and release within one frame is not seen.
 /// </summary>
 public sealed class WindowInput : IInputSource
@@ -70,9 +71,12 @@ public sealed class WindowInput : IInputSource
         for (int k = 1; k < keys.Length; k++)
         {
             var key = KeyMap.Of((Key)k);
-            keys[k] = DeveloperKeys && key != KeyboardKey.Null && _device.IsKeyDown(key);
+            keys[k] = (DeveloperKeys || IsPlayerKey((Key)k)) && key != KeyboardKey.Null && _device.IsKeyDown(key);
         }
     }
+
+    /// <summary>The skill keys, which reach the game without --dev.</summary>
+    static bool IsPlayerKey(Key key) => key is Key.Alpha1 or Key.Alpha2 or Key.Alpha3;
 
     /// <summary>Locks the cursor in the window or frees it; while locked with <paramref name="look"/>, movement is
     /// mouse-look.</summary>

@@ -37,6 +37,18 @@ public sealed class WindowInputTests
         Assert.True(Read(new WindowInput(_device, developerKeys: true)).Keys[(int)key]);
     }
 
+    [Theory]
+    [InlineData(KeyboardKey.One, Key.Alpha1)]
+    [InlineData(KeyboardKey.Two, Key.Alpha2)]
+    [InlineData(KeyboardKey.Three, Key.Alpha3)]
+    public void The_skill_keys_reach_the_game_without_the_developer_keys(KeyboardKey held, Key key)
+    {
+        _device.KeysDown.Add(held);
+        var keys = Read(new WindowInput(_device)).Keys;
+        Assert.True(keys[(int)key]);
+        Assert.Single(keys, k => k);
+    }
+
     [Fact]
     public void Captured_for_mouse_look_movement_is_look_not_pointer_movement_and_the_pointer_is_the_centre()
     {

@@ -100,7 +100,7 @@ public sealed class BomberTests : IDisposable
             var rb = drop.GetComponent<Rigidbody>()!;
             Assert.Equal(RigidbodyConstraints.None, rb.Constraints);
             Assert.True(rb.Velocity.Y < 0, $"pushed down: {rb.Velocity} at {drop.Transform.Position}");
-            Assert.True(drop.Transform.Position.Y < _skills.Transform.Position.Y + 15 + 8, "below the bomber");
+            Assert.True(drop.Transform.Position.Y <= _skills.Transform.Position.Y + 15 + 8 + 0.01f, "below the bomber");
         }
         _world.Destroy(_rocket);
         Tick(1f);

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Holdout.Engine.Input;
+using Holdout.Engine.SceneGraph;
+using Holdout.Game.Shell;
+using Holdout.Tests.Shared;
+
+namespace Holdout.Game.Tests.Scenarios;
+
+/// <summary>
+/// The bomber skill on the real content: in a level with zombies coming, the key 1 presses the bomber button,
+/// which spends one charge and sends the bomber over the field, dropping rockets along its path.
+/// </summary>
+public sealed class BomberSkillScenarioTests
+{
+    [Fact]
+    public void Key_1_in_a_level_spends_one_bomber_charge_and_rains_rockets_along_the_flight_path()
+    {
+        using var folder = new TempFolder("holdout-bomber", create: false);
+        using (var save = new GameRun(1, folder.Path))
+        {
+            save.RunTo(2);
+            save.World.Prefs.SetInt(StoredKeys.游戏关卡, 1);
+        }
+        using var run = new GameRun(1, folder.Path);
+        run.RunTo(90);
+        run.Tap(ScenePaths.开始按钮);
+        run.RunFor(600);
+        var world = run.World;
+        Assert.True(world.CountWithTag(SceneTags.僵尸) >= 3, "a crowd to bomb");
+        int charges = world.Prefs.GetInt(StoredKeys.轰炸机子弹);
+        Assert.True(charges > 0);
+
+        var skills = run.Object(ScenePaths.技能系统).Transform;
+        var origin = skills.Position;
+        var forward = Vector3.Normalize(new Vector3(skills.Forward.X, 0, skills.Forward.Z));
+        run.Key(Key.Alpha1);
+        Assert.Equal(charges - 1, world.Prefs.GetInt(StoredKeys.轰炸机子弹));
+
+        var drops = new Dictionary<SceneObject, Vector3>();
+        for (int frame = 0; frame < 260; frame++)
+        {
+            run.RunFor(1);
+            foreach (var drop in world.FindAllByName(ScenePaths.火箭弹子弹名称 + "(Clone)"))
+                drops.TryAdd(drop, drop.Transform.Position);
+        }
+        Assert.InRange(drops.Count, 12, 20);
+        foreach (var first in drops.Values)
+        {
+            var flat = new Vector3(first.X - origin.X, 0, first.Z - origin.Z);
+            float along = Vector3.Dot(flat, forward);
+            float aside = (flat - along * forward).Length();
+            Assert.InRange(along, -15f, 115f);
+            Assert.True(aside < 16f, $"a drop {aside} m off the path");
+            Assert.True(first.Y <= origin.Y + 15 + 8 + 0.01f, $"dropped from below the bomber: {first} vs {origin}");
+        }
+        Assert.False(world.FindAllByName("轰炸机(Clone)").Single().ActiveSelf, "the flight has ended");
+    }
+}
