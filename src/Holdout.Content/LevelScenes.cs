@@ -38,6 +38,7 @@ internal static class LevelScenes
         var rnd = new GameRandom(11);
         Crates(cover, rnd, 9, 12, 8, 26);
         Barrels(cover, rnd, 4, 12, 10, 24);
+        Weapons.SkillContent.FreezeCrate(world, new Vector3(0.5f, 0.45f, 22f)); // on the approach, between the spawns and the player
         var shed = new Color(0.5f, 0.42f, 0.33f);
         Building(cover, shed, new Vector3(-15, 0, 18), new Vector3(7, 4, 9));
         Building(cover, new Color(0.55f, 0.52f, 0.48f), new Vector3(16, 0, 24), new Vector3(8, 6, 10));
@@ -67,6 +68,7 @@ internal static class LevelScenes
         var rnd = new GameRandom(22);
         for (int i = 0; i < 3; i++) Wreck(cover, new Vector3(rnd.Range(-3.5f, 3.5f), 0, 14 + i * 11), rnd.Range(-40f, 40f));
         Barrels(cover, rnd, 5, 4, 9, 26);
+        Weapons.SkillContent.FreezeCrate(world, new Vector3(-1.5f, 0.45f, 24f));
         CoinPickups.Place(world, new(-2.5f, 2.4f, 12), new(2, 2.8f, 17), new(-1, 2.2f, 22));
         LevelWaves.Build(world, s => [s.Walker, s.Runner], [new(-3, 0, 29), new(0, 0, 31), new(3, 0, 30)]);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Holdout.Content.Authoring;
 using Holdout.Content.Zombies;
 using Holdout.Engine.Audio;
+using Holdout.Engine.Core;
 using Holdout.Engine.Maths;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
@@ -71,10 +72,13 @@ internal static class SkillContent
         return bomb.Inactive();
     }
 
-    /// <summary>"冷冻特效": the freeze area under an icy dome with drifting frost; it melts away after six seconds, thawing what it held.</summary>
-    static SceneObject FreezeDome(SceneObject other)
+    /// <summary>
+    /// "冷冻特效": the freeze area under an icy dome with drifting frost; it melts away after six seconds, thawing
+    /// what it held. It waits off, and an idle source is silent, so each released dome sounds from itself.
+    /// </summary>
+    static SceneObject FreezeDome(SceneObject parent)
     {
-        var dome = other.Child("冷冻特效");
+        var dome = parent.Child("冷冻特效");
         dome.Add<lengdongzhadan>();
         dome.Block("冰罩", PrimitiveType.Sphere, Ice, Vector3.Zero, new Vector3(1.3f, 0.9f, 1.3f))
             .GetComponent<MeshRenderer>()!.CastShadows = false;
@@ -95,20 +99,25 @@ internal static class SkillContent
             p.ShapeRadius = 0.6f;
             p.MaxParticles = 60;
         });
-        dome.With<AudioSource>(a => { a.Clip = SoundSynth.Get(SoundSynth.FreezeBurst); a.PlayOnActivate = false; });
+        dome.With<AudioSource>(a => { a.Clip = SoundSynth.Get(SoundSynth.FreezeBurst); a.PlayOnActivate = true; });
         dome.Add<TimedRemoval>(t => t.Seconds = 6f);
         return dome.Inactive();
     }
 
-    /// <summary>A freeze crate for a level: a pale blue box that opens the freeze dome when a bullet strikes it.</summary>
-    public static SceneObject FreezeCrate(SceneObject parent, Vector3 at, SceneObject effect)
+    /// <summary>
+    /// A freeze crate for a level: a pale blue box that opens the freeze dome when a bullet strikes it. It carries
+    /// its own dome template, since a level scene is built without the main scene's objects.
+    /// </summary>
+    public static SceneObject FreezeCrate(World world, Vector3 at)
     {
-        var crate = parent.Child("冷冻箱子").At(at);
+        // Not under the level's static cover: the released dome, a copy of the crate's child, moves and melts.
+        var crate = world.CreateObject("冷冻箱子").At(at);
         crate.Block("箱体", PrimitiveType.Cube, new Color(0.45f, 0.75f, 0.95f), Vector3.Zero, new Vector3(0.9f, 0.9f, 0.9f));
         foreach (float y in new[] { -0.3f, 0.3f })
             crate.Block("箍", PrimitiveType.Cube, Steel, new Vector3(0, y, 0), new Vector3(0.94f, 0.08f, 0.94f));
         crate.Block("雪花", PrimitiveType.Quad, Color.White, new Vector3(0, 0, -0.46f), new Vector3(0.45f, 0.45f, 1f), new Vector3(0, 0, 45));
         crate.With<BoxCollider>(b => b.Size = new Vector3(0.9f, 0.9f, 0.9f));
+        var effect = FreezeDome(crate);
         crate.Add<lengdongxiangzi>(c => c.冷冻特效 = effect);
         return crate;
     }
