@@ -6,7 +6,7 @@ using Holdout.Engine.SceneGraph;
 namespace Holdout.Content.Weapons;
 
 /// <summary>
-/// The thrown freeze bomb's own behaviour: where it first lands (or after two seconds in the air) it opens the
+/// The thrown freeze bomb's own behaviour: where it first lands other than on a zombie (or after two seconds in the air) it opens the
 /// freeze dome on the ground and goes.
 /// </summary>
 public sealed class FreezeBombFuse : Behaviour
@@ -20,7 +20,11 @@ public sealed class FreezeBombFuse : Behaviour
 
     protected override void OnActivate() => _thrownAt = Clock.Time;
 
-    protected override void OnContact(Contact contact) => Open();
+    // A zombie struck on the way is not the ground: the bomb falls on and opens at their feet.
+    protected override void OnContact(Contact contact)
+    {
+        if (!contact.Object.Name.Contains("CAT", StringComparison.Ordinal)) Open();
+    }
 
     protected override void OnFrame()
     {

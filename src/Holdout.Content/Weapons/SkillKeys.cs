@@ -1,4 +1,5 @@
 using Holdout.Engine.Input;
+using Holdout.Engine.Physics;
 using Holdout.Engine.SceneGraph;
 using Holdout.Game.Shell;
 
@@ -14,8 +15,9 @@ public sealed class SkillKeys : Behaviour
         if (Input.GetKeyDown(Key.Alpha3)) Press(ScenePaths.汽车加速按钮);
     }
 
+    // A key presses only what a click could: a shown button whose tap area is on (the boost's is off without a car).
     void Press(string path)
     {
-        if (Find(path) is { } button) World.Tap(button);
+        if (Find(path) is { } button && button.GetComponent<Collider>() is { Enabled: true }) World.Tap(button);
     }
 }

@@ -8,23 +8,53 @@ namespace Holdout.Game.Tests.Scenarios;
 
 /// <summary>
 /// The bomber skill on the real content: in a level with zombies coming, the key 1 presses the bomber button,
-/// which spends one charge and sends the bomber over the field, dropping rockets along its path.
+/// which spends one charge and sends the bomber over the field, dropping rockets along its path; the key 2
+/// throws a freeze bomb; the boost stays hidden where no player car is.
 /// </summary>
 public sealed class BomberSkillScenarioTests
 {
-    [Fact]
-    public void Key_1_in_a_level_spends_one_bomber_charge_and_rains_rockets_along_the_flight_path()
+    static GameRun Enter(TempFolder folder)
     {
-        using var folder = new TempFolder("holdout-bomber", create: false);
         using (var save = new GameRun(1, folder.Path))
         {
             save.RunTo(2);
             save.World.Prefs.SetInt(StoredKeys.游戏关卡, 1);
         }
-        using var run = new GameRun(1, folder.Path);
+        var run = new GameRun(1, folder.Path);
         run.RunTo(90);
         run.Tap(ScenePaths.开始按钮);
         run.RunFor(600);
+        return run;
+    }
+
+    [Fact]
+    public void Key_2_throws_a_freeze_bomb_that_opens_a_dome_ahead_and_key_3_does_nothing_without_a_player_car()
+    {
+        using var folder = new TempFolder("holdout-freeze", create: false);
+        using var run = Enter(folder);
+        var world = run.World;
+        int freezes = world.Prefs.GetInt(StoredKeys.冷冻炸弹子弹), boosts = world.Prefs.GetInt(StoredKeys.汽车加速);
+        var eye = run.Object(ScenePaths.技能系统).Transform.Position;
+
+        run.Key(Key.Alpha2);
+        Assert.Equal(freezes - 1, world.Prefs.GetInt(StoredKeys.冷冻炸弹子弹));
+        run.RunFor(150);
+        var dome = Assert.Single(world.FindAllByName("冷冻特效(Clone)"));
+        Assert.True(dome.ActiveInHierarchy);
+        Assert.True(dome.Transform.Position.Z - eye.Z > 5f, $"opened ahead: {dome.Transform.Position}");
+        Assert.True(dome.Transform.Position.Y < 1.5f, $"on the ground: {dome.Transform.Position}");
+
+        run.RunFor(40); // past the buttons' shared tap interval
+        run.Key(Key.Alpha3);
+        Assert.Equal(boosts, world.Prefs.GetInt(StoredKeys.汽车加速));
+        Assert.All(run.Object(ScenePaths.汽车加速按钮).Transform.Children, c => Assert.False(c.Object.ActiveSelf));
+    }
+
+    [Fact]
+    public void Key_1_in_a_level_spends_one_bomber_charge_and_rains_rockets_along_the_flight_path()
+    {
+        using var folder = new TempFolder("holdout-bomber", create: false);
+        using var run = Enter(folder);
         var world = run.World;
         Assert.True(world.CountWithTag(SceneTags.僵尸) >= 3, "a crowd to bomb");
         int charges = world.Prefs.GetInt(StoredKeys.轰炸机子弹);
