@@ -119,7 +119,7 @@ public sealed class zhadan : Behaviour
         Destroy(Object, 0.5f);
     }
 
-    /// <summary>The delayed blast of an armed explosive: 20 × <see cref="爆炸范围"/>, damaging for 0.03 s. Later
+    /// <summary>The delayed blast of an armed explosive: a bomb's 20 × <see cref="爆炸范围"/>, damaging for 0.03 s. Later
     /// calls on an exploded object repeat the blast without a second effect or shake.</summary>
     public void 爆炸()
     {
@@ -145,7 +145,10 @@ public sealed class zhadan : Behaviour
             if (rb == null) break;
             rb.Constraints = RigidbodyConstraints.None;
         }
-        Transform.LocalScale = new Vector3(20f * 爆炸范围);
+        // Read literally, every delayed blast is 20 × the range; the ×20 belongs to bombs, whose range is authored for it.
+        // A rocket armed by a bullet keeps its impact range, or a rocket authored for a 2 m blast would sweep 40 m.
+        float scale = Name.Contains(炸弹, StringComparison.Ordinal) ? 20f * 爆炸范围 : 爆炸范围;
+        Transform.LocalScale = new Vector3(scale);
         Guarded("sound", this, static s => s.GetComponentInChildren<AudioSource>(includeInactive: true)!.PlayOneShot(s.爆炸音效!));
         if (GetComponent<Collider>() is { } collider) Destroy(collider, 0.03f);
         Destroy(Object, 1f);
