@@ -18,6 +18,7 @@ var all = new List<IBenchmark>
     new RenderBench(),
     new NavigationBench(),
     new ZombieBench(),
+    new ExplosionBench(),
 };
 all.AddRange(fights);
 

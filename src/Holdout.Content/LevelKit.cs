@@ -1,5 +1,7 @@
 using System.Numerics;
 using Holdout.Content.Authoring;
+using Holdout.Content.Weapons;
+using Holdout.Engine.Audio;
 using Holdout.Engine.Core;
 using Holdout.Engine.Maths;
 using Holdout.Engine.Physics;
@@ -83,5 +85,20 @@ internal static class LevelKit
         for (int floor = 0; floor < (int)(size.Y / 2.5f); floor++)
             for (int w = -1; w <= 1; w++)
                 b.Block("窗户", PrimitiveType.Cube, dark, new Vector3(w * 0.28f, (1.3f + floor * 2.5f) / size.Y - 0.5f, face / size.Z), new Vector3(0.12f, 0.9f / size.Y, 0.02f));
+    }
+
+    /// <summary>
+    /// Bomb barrels standing at <paramref name="barrels"/> (ground points) and smoke grenades at
+    /// <paramref name="grenades"/>, with the level's own blast and smoke templates under an inactive holder. Barrels
+    /// go in pairs beside the zombies' way in, close enough that one blast sets off its neighbour.
+    /// </summary>
+    public static void Explosives(World world, Vector3[] barrels, Vector3[]? grenades = null)
+    {
+        var templates = world.CreateObject("爆炸模板").Inactive();
+        var blast = ExplosiveContent.Blast(templates, "炸弹桶爆炸", 1f, SoundSynth.BarrelExplosion);
+        var cloud = ExplosiveContent.SmokeCloud(templates);
+        var group = world.CreateObject("爆炸物");
+        foreach (var at in barrels) ExplosiveContent.BombBarrel(group, at, blast);
+        foreach (var at in grenades ?? []) ExplosiveContent.SmokeGrenade(group, at, cloud);
     }
 }

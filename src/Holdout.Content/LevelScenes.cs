@@ -45,6 +45,7 @@ internal static class LevelScenes
         var fence = new Color(0.4f, 0.3f, 0.2f);
         for (int i = -6; i <= 6; i++) Solid(cover, "栅栏", fence, new Vector3(i * 2.5f, 0.6f, 34), new Vector3(2.3f, 1.2f, 0.15f));
         CoinPickups.Place(world, new(-4, 2.3f, 11), new(2.5f, 2.7f, 15), new(6, 2.2f, 19));
+        Explosives(world, [new(-3.5f, 0, 15), new(-1.8f, 0, 16.2f), new(4, 0, 19)], [new(2.5f, 0, 12)]);
         LevelWaves.Build(world, s => [s.Walker], [new(-8, 0, 29), new(-2.5f, 0, 31), new(3, 0, 30.5f), new(9, 0, 28.5f)]);
     }
 
@@ -70,6 +71,7 @@ internal static class LevelScenes
         Barrels(cover, rnd, 5, 4, 9, 26);
         Weapons.SkillContent.FreezeCrate(world, new Vector3(-1.5f, 0.45f, 24f));
         CoinPickups.Place(world, new(-2.5f, 2.4f, 12), new(2, 2.8f, 17), new(-1, 2.2f, 22));
+        Explosives(world, [new(-3.5f, 0, 19), new(-2f, 0, 20.3f), new(3.6f, 0, 23)]);
         LevelWaves.Build(world, s => [s.Walker, s.Runner], [new(-3, 0, 29), new(0, 0, 31), new(3, 0, 30)]);
     }
 
@@ -98,6 +100,7 @@ internal static class LevelScenes
         Crates(cover, rnd, 10, 4, 8, 27);
         Barrels(cover, rnd, 3, 13, 10, 28);
         CoinPickups.Place(world, new(-5, 2.6f, 12), new(0, 3f, 16), new(5, 2.6f, 20));
+        Explosives(world, [new(-3.5f, 0, 17), new(-2f, 0, 18.2f), new(3.5f, 0, 21)]);
         LevelWaves.Build(world, s => [s.Walker, s.Heavy, s.Crawler], [new(-11, 0, 30), new(0, 0, 31.5f), new(11, 0, 30)]);
     }
 
@@ -123,6 +126,7 @@ internal static class LevelScenes
             lamp.Child("灯光").At(0, 5, 0).With<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.85f, 0.55f); l.Range = 14; l.Intensity = 1.4f; });
         }
         CoinPickups.Place(world, new(-6, 2.4f, 10), new(6, 2.4f, 10), new(0, 2.8f, 18));
+        Explosives(world, [new(-3.5f, 0, 15), new(-2f, 0, 16.2f), new(3.8f, 0, 18)]);
         LevelWaves.Build(world, s => [s.Walker, s.Runner, s.Heavy, s.Crawler],
             [new(-11, 0, 28), new(-4, 0, 30.5f), new(4, 0, 30.5f), new(11, 0, 28)], interval: 700);
     }
@@ -154,6 +158,7 @@ internal static class LevelScenes
         Crates(cover, rnd, 6, 14, 8, 27);
         Barrels(cover, rnd, 5, 14, 8, 27);
         CoinPickups.Place(world, new(-3, 2.5f, 11), new(3, 2.9f, 15), new(0, 2.3f, 21));
+        Explosives(world, [new(-3.2f, 0, 16), new(-1.7f, 0, 17.2f), new(3.4f, 0, 20)]);
         LevelWaves.Build(world, s => [s.Runner, s.Heavy, s.Crawler, s.Walker],
             [new(-11, 0, 28.5f), new(-4, 0, 31), new(4, 0, 31), new(11, 0, 28.5f)], interval: 650);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Holdout.Content.Authoring;
+using Holdout.Content.Zombies;
 using Holdout.Engine.Audio;
 using Holdout.Engine.Core;
 using Holdout.Engine.Maths;
@@ -16,7 +17,7 @@ namespace Holdout.Content.Weapons;
 /// (<see cref="duixiangchizidan"/>, 20 clones) of its first child, the round's template: a small fast body with a
 /// tracer, tagged "基础子弹" and named with "子弹". Sniper rounds ("狙击") carry three trail children first (a
 /// bright core, a glow, smoke) that the bullet camera's view shows. "火箭弹子弹" is the rocket template, frozen
-/// in place until a launch clones it and sets the clone free. Everything sits far below the play area.
+/// in place until a launch clones it and sets the clone free; it goes off where it strikes. Everything sits far below the play area.
 /// </summary>
 internal static class Magazines
 {
@@ -118,7 +119,8 @@ internal static class Magazines
         });
     }
 
-    /// <summary>"火箭弹子弹": body, warhead, fins and (first child) its exhaust flame.</summary>
+    /// <summary>"火箭弹子弹": an explosive whose own mesh is body, warhead and fins, with its exhaust flame as first
+    /// child and the rocket blast under an inactive holder beside it.</summary>
     static SceneObject Rocket(SceneObject magazines)
     {
         var rocket = magazines.Child(ScenePaths.火箭弹子弹名称).At(0, 0, -30);
@@ -139,12 +141,16 @@ internal static class Magazines
             p.SimulationSpace = ParticleSpace.World;
             p.MaxParticles = 60;
         });
+        // The whole body is the rocket's own mesh, so the blast hides all of it (the flame, child 0, is destroyed).
         var olive = new Color(0.32f, 0.36f, 0.22f);
-        rocket.Block("弹体", PrimitiveType.Cylinder, olive, Vector3.Zero, new Vector3(0.08f, 0.22f, 0.08f), new Vector3(90, 0, 0));
-        rocket.Block("弹头", PrimitiveType.Sphere, new Color(0.85f, 0.38f, 0.08f), new Vector3(0, 0, 0.24f), new Vector3(0.08f, 0.08f, 0.14f));
-        rocket.Block("尾翼横", PrimitiveType.Cube, olive, new Vector3(0, 0, -0.2f), new Vector3(0.2f, 0.01f, 0.07f));
-        rocket.Block("尾翼竖", PrimitiveType.Cube, olive, new Vector3(0, 0, -0.2f), new Vector3(0.01f, 0.2f, 0.07f));
-        rocket.With<CapsuleCollider>(c => { c.Radius = 0.06f; c.Height = 0.55f; c.Direction = 2; });
+        var body = new BoxMeshBuilder();
+        body.Add(Vector3.Zero, new Vector3(0.04f, 0, 0), new Vector3(0, 0.04f, 0), new Vector3(0, 0, 0.22f), olive);
+        body.Add(new Vector3(0, 0, 0.27f), new Vector3(0.03f, 0, 0), new Vector3(0, 0.03f, 0), new Vector3(0, 0, 0.06f), new Color(0.85f, 0.38f, 0.08f));
+        body.Add(new Vector3(0, 0, -0.2f), new Vector3(0.1f, 0, 0), new Vector3(0, 0.005f, 0), new Vector3(0, 0, 0.035f), olive);
+        body.Add(new Vector3(0, 0, -0.2f), new Vector3(0.005f, 0, 0), new Vector3(0, 0.1f, 0), new Vector3(0, 0, 0.035f), olive);
+        rocket.With<MeshRenderer>(r => { r.Mesh = body.Build(ScenePaths.火箭弹子弹名称); r.Material = new Material(Shaders.Standard, Color.White); });
+        // At impact the scale becomes the range, 25: the 0.1 sphere grows to a blast 2.5 m round.
+        rocket.With<SphereCollider>(c => c.Radius = 0.1f);
         rocket.With<Rigidbody>(rb =>
         {
             rb.Mass = 0.5f;
@@ -153,6 +159,14 @@ internal static class Magazines
             rb.CollisionDetection = CollisionDetectionMode.Continuous;
         });
         rocket.With<AudioSource>(a => { a.Clip = SoundSynth.Get(SoundSynth.Explosion); a.PlayOnActivate = false; });
+        var holder = magazines.Child("爆炸特效").Inactive();
+        rocket.With<zhadan>(z =>
+        {
+            z.爆炸效果 = ExplosiveContent.Blast(holder, "火箭弹爆炸", 0.6f, SoundSynth.Explosion);
+            z.爆炸音效 = SoundSynth.Get(SoundSynth.Explosion);
+            z.爆炸范围 = 25f;
+            z.抖动强度 = 0.11f * 8f / 25f; // the default shake at this range
+        });
         return rocket;
     }
 }

@@ -39,14 +39,16 @@ public static partial class SoundSynth
         return s;
     }
 
-    /// <summary>A deep blast: darkening rumble, a falling sub-bass, and crackle that thins out.</summary>
-    static float[] BuildExplosion()
+    /// <summary>A deep blast: darkening rumble, a falling sub-bass, and crackle that thins out; a barrel's adds the
+    /// ring of torn sheet metal and a longer rumble, so that it is heard apart from a rocket's.</summary>
+    static float[] BuildExplosion(uint seed = 0x3001, float seconds = 2.2f, float bodyDecay = 0.6f, float ring = 0f)
     {
-        var s = new float[Samples(2.2f)];
-        var noise = new SynthNoise(0x3001);
+        var s = new float[Samples(seconds)];
+        var noise = new SynthNoise(seed);
         var rumble = new OnePole(3000f, Rate);
         var crackleFilter = new OnePole(1000f, Rate);
-        var bodyFall = new Decay(0.6f, Rate);
+        var bodyFall = new Decay(bodyDecay, Rate);
+        var ringFall = new Decay(0.35f, Rate);
         var pitchFall = new Decay(0.3f, Rate);
         var subFall = new Decay(0.5f, Rate);
         var sparkFall = new Decay(0.4f, Rate);
@@ -64,9 +66,32 @@ public static partial class SoundSynth
             if (noise.Next01() < 0.004f * sparkFall.Next()) spark = noise.Next() * 0.8f;
             spark *= 0.99f;
             float crackle = crackleFilter.HighPass(spark);
-            s[i] = Saturate(body + sub + crackle, 2f);
+            float metal = 0f;
+            if (ring > 0f)
+            {
+                float r = ringFall.Next() * attack * ring;
+                metal = r * (MathF.Sin(2 * MathF.PI * 417f * t) + 0.7f * MathF.Sin(2 * MathF.PI * 613f * t) + 0.5f * MathF.Sin(2 * MathF.PI * 1129f * t));
+            }
+            s[i] = Saturate(body + sub + crackle + metal, 2f);
         }
         Edges(s, 0.0005f, 0.05f);
+        return s;
+    }
+
+    /// <summary>The hiss of a smoke canister: bright noise that swells in a tenth of a second and thins over two.</summary>
+    static float[] BuildSmokeHiss()
+    {
+        var s = new float[Samples(2.4f)];
+        var noise = new SynthNoise(0x3101);
+        var air = new OnePole(2500f, Rate);
+        var fall = new Decay(0.9f, Rate);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / Rate;
+            float swell = MathF.Min(1f, t / 0.1f);
+            s[i] = air.HighPass(noise.Next()) * swell * fall.Next() * 0.8f;
+        }
+        Edges(s, 0.002f, 0.2f);
         return s;
     }
 

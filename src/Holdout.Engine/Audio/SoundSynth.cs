@@ -16,6 +16,8 @@ public static partial class SoundSynth
     public const string ShotgunShot = "shot_shotgun";
     public const string HeavyShot = "shot_heavy";
     public const string Explosion = "explosion";
+    public const string BarrelExplosion = "explosion_barrel";
+    public const string SmokeHiss = "smoke_hiss";
     public const string ZombieGroan = "zombie_groan";
     public const string ZombieGroan2 = "zombie_groan_2";
     public const string ZombieGroan3 = "zombie_groan_3";
@@ -33,7 +35,7 @@ public static partial class SoundSynth
 
     static readonly string[] AllNames =
     [
-        PistolShot, RifleShot, ShotgunShot, HeavyShot, Explosion, ZombieGroan, ZombieGroan2, ZombieGroan3,
+        PistolShot, RifleShot, ShotgunShot, HeavyShot, Explosion, BarrelExplosion, SmokeHiss, ZombieGroan, ZombieGroan2, ZombieGroan3,
         Hit, Click, Coin, RotorLoop, MenuMusic, BattleMusic,
         BomberPass, FreezeBurst,
     ];
@@ -64,6 +66,8 @@ public static partial class SoundSynth
             ShotgunShot => Shot(0x1003, new ShotShape(0.7f, 0.5f, 4000f, 700f, 0.07f, 110f, 45f, 0.1f, 1f, 0.22f, 0.4f, 3f)),
             HeavyShot => Shot(0x1004, new ShotShape(1f, 0.7f, 3000f, 400f, 0.1f, 80f, 30f, 0.22f, 1.2f, 0.35f, 0.5f, 3.5f)),
             Explosion => BuildExplosion(),
+            BarrelExplosion => BuildExplosion(0x3002, 2.5f, 0.8f, 0.35f),
+            SmokeHiss => BuildSmokeHiss(),
             ZombieGroan => Groan(0, 0x2001),
             ZombieGroan2 => Groan(1, 0x2002),
             ZombieGroan3 => Groan(2, 0x2003),
