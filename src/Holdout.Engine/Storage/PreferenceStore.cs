@@ -243,7 +243,14 @@ public sealed class PreferenceStore
         TakeOutcome();
         bool waiting;
         lock (_gate) waiting = _hasQueued;
-        if (!_dirty && !waiting) return;
+        if (!_dirty && !waiting)
+        {
+            // A write the background writer has already taken may still be under way: on quit it must be on disk
+            // before this returns, or the process could end with the last change only half written.
+            WaitForWriter();
+            TakeOutcome();
+            return;
+        }
         _sinceWrite = 0;
         if (_filePath == null)
         {

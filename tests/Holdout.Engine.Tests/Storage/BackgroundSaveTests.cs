@@ -102,6 +102,21 @@ public sealed class BackgroundSaveTests : IDisposable
     }
 
     [Fact]
+    public void Flush_returns_only_once_a_write_the_background_writer_already_took_is_on_disk()
+    {
+        using var world = NewWorld();
+        // Handed to the writer, which may already be writing it when the flush (the quit) comes: nothing is left
+        // to write, yet the flush must still wait for that write, or a reader (or the process's end) meets the old file.
+        for (int i = 1; i <= 200; i++)
+        {
+            world.Prefs.SetInt("gold", i);
+            world.Prefs.FlushSoon();
+            world.Prefs.Flush();
+            Assert.Equal(i, OnDisk("gold"));
+        }
+    }
+
+    [Fact]
     public void A_failed_background_write_is_logged_once_and_retried_at_the_next_interval()
     {
         using var world = NewWorld();
