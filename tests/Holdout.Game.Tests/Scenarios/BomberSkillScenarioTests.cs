@@ -85,4 +85,34 @@ public sealed class BomberSkillScenarioTests
         }
         Assert.False(world.FindAllByName("轰炸机(Clone)").Single().ActiveSelf, "the flight has ended");
     }
+    [Fact]
+    public void The_rain_of_a_bomber_run_kills_zombies_standing_under_its_path()
+    {
+        using var folder = new TempFolder("holdout-bomber-crowd", create: false);
+        using var run = Enter(folder);
+        var world = run.World;
+        var skills = run.Object(ScenePaths.技能系统).Transform;
+        var forward = Vector3.Normalize(new Vector3(skills.Forward.X, 0, skills.Forward.Z));
+        var start = new Vector3(skills.Position.X, 0, skills.Position.Z);
+        // A crowd along the line the bomber flies, from just beyond the sandbags to the back of the yard.
+        var walker = FirstZombieTemplate(run.Object("僵尸模板库"));
+        var crowd = new List<Holdout.Game.Enemies.zdwanjiadonghua>();
+        for (float d = 8; d <= 30; d += 1.5f)
+            crowd.Add(Holdout.Content.Zombies.ZombieTemplates.Spawn(world, walker, start + forward * d, Quaternion.Identity)
+                .GetComponent<Holdout.Game.Enemies.zdwanjiadonghua>()!);
+        run.RunFor(2);
+
+        run.Key(Key.Alpha1);
+        run.RunFor(300);
+
+        int dead = crowd.Count(z => z.IsDestroyed || z.生命值 <= 0);
+        Assert.True(dead >= 3, $"the rain killed {dead} of {crowd.Count}");
+    }
+
+    static SceneObject FirstZombieTemplate(SceneObject holder)
+    {
+        foreach (var child in holder.Transform.Children)
+            if (child.Object.CompareTag(SceneTags.僵尸)) return child.Object;
+        throw new Xunit.Sdk.XunitException("the level holds no zombie template");
+    }
 }
