@@ -8,6 +8,7 @@ namespace Holdout.Desktop.Rendering;
 /// <see cref="Tint"/> is the material colour (RGBA, 0..1) and <see cref="Params"/> holds
 /// x = brightness multiplier, y = dissolve threshold, z = gauge fill, w = <see cref="LookFlags"/>.
 /// <list type="bullet">
+/// <item>Other lit materials glow with "_tietuliangdu" (texture brightness, 0 none to 5: brightness 1 + 0.3 × it).</item>
 /// <item>"juese": brightness is "_liangdu" (1 normal, 2 twice as bright). Dissolve is "_xiaoshi" read as how much
 /// of the body is left: 1 or more is whole, 0 or less is gone, and as the value falls a noise cut eats the body
 /// (the death tween runs it down to −0.5). Every other shader keeps the body whole.</item>
@@ -46,6 +47,8 @@ internal readonly record struct MaterialLook(Vector4 Tint, Vector4 Params)
                 flags = LookFlags.None;
                 break;
             default:
+                // A pulsing warning glow: 0 leaves the colour as it is, 5 lights it two and a half times.
+                brightness = 1f + 0.3f * Math.Max(0f, material.GetFloat(Shaders.TextureBrightness));
                 flags = LookFlags.Lit | LookFlags.Fogged;
                 break;
         }

@@ -23,6 +23,10 @@ public static class Shaders
     /// <summary>Float of <see cref="Character"/>: multiplies the lit colour; 1 is normal.</summary>
     public const string Brightness = "_liangdu";
 
+    /// <summary>Float of any lit material: a texture's glow, 0 (none, the default) to about 5; bombs pulse it as a
+    /// warning.</summary>
+    public const string TextureBrightness = "_tietuliangdu";
+
     /// <summary>Float of <see cref="Character"/>: the body is eaten away as the value falls: 1 (the default) is
     /// whole, 0.5 full of holes, 0 and below gone. Dying characters tween it down to −0.5.</summary>
     public const string Dissolve = "_xiaoshi";

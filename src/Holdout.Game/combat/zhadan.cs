@@ -23,7 +23,7 @@ public sealed class zhadan : Behaviour
     const string 子弹 = "子弹";
 
     /// <summary>The material float the blink warning drives (texture brightness).</summary>
-    public const string 贴图亮度 = "_tietuliangdu";
+    public const string 贴图亮度 = Shaders.TextureBrightness;
 
     public SceneObject? 爆炸效果;
     public AudioClip? 爆炸音效;
