@@ -51,7 +51,8 @@ public sealed class MeshShatter : Component
     /// <summary>Pieces are clones of the object rather than plain cubes (default false).</summary>
     public bool ClonePieces { get; set; }
 
-    /// <summary>Metres: an object whose drawn bounds are smaller than this along every axis does not break
+    /// <summary>Metres: an object smaller than this along every one of its own axes (its own mesh, scaled; else what
+    /// its subtree draws) does not break
     /// (default 0, any size breaks). Clone pieces are smaller than their object, so this ends a chain of
     /// pieces breaking into pieces.</summary>
     public float MinSize { get; set; }
@@ -66,7 +67,7 @@ public sealed class MeshShatter : Component
     {
         if (IsShattered || !IsAttached || Object.IsDestroying || Object.IsDestroyed) return;
         var bounds = DrawnBounds();
-        var extent = bounds.Size;
+        var extent = OwnSize(bounds);
         if (MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) < MinSize) return;
         IsShattered = true;
         var world = World;
@@ -136,6 +137,11 @@ public sealed class MeshShatter : Component
         if (piece.GetComponentInChildren<Collider>() == null) piece.AddComponent<BoxCollider>();
         return piece;
     }
+
+    /// <summary>The object's size along its own axes: its own mesh scaled, so that turning it does not make it
+    /// larger; the drawn box when it draws nothing itself.</summary>
+    Vector3 OwnSize(Bounds drawn) =>
+        GetComponent<MeshRenderer>()?.Mesh is { } mesh ? mesh.Bounds.Size * Vector3.Abs(Transform.LossyScale) : drawn.Size;
 
     /// <summary>The box around every mesh drawn in the object's subtree; the transform's scaled unit box without one.</summary>
     Bounds DrawnBounds()
