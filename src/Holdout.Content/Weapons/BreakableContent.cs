@@ -173,10 +173,11 @@ internal static class BreakableContent
 
     /// <summary>
     /// A doorway in a wall: two posts and a lintel, solid, with a plank door of <paramref name="health"/> filling it.
-    /// The door goes ten seconds after its first hit too, so the zombies behind it always get through.
+    /// The door goes ten seconds after its first hit, and, shot or not, gives way by itself (lifts, tips and shrinks
+    /// away) <paramref name="holds"/> seconds after the level begins, so the zombies behind it always get through.
     /// </summary>
     public static ShatterOnCollision Doorway(SceneObject solidParent, SceneObject parent, Effects effects, Vector3 ground,
-        float width, float height, float wallHeight, Color wall, int health = 8)
+        float width, float height, float wallHeight, Color wall, int health = 8, float holds = 20f)
     {
         LevelKit.Solid(solidParent, "门框", wall, ground + new Vector3(0, height + (wallHeight - height) / 2, 0), new Vector3(width + 0.8f, wallHeight - height, 0.6f));
         foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
@@ -198,7 +199,12 @@ internal static class BreakableContent
             c.Center = new Vector3(0, height / 2, 0);
             c.Size = new Vector3(width, height, 0.16f);
         });
-        return Breakable(door, b.Build(DoorName), effects, health, pieces: 8, MathF.Max(width, height), s => s.刚体质量 = 40f);
+        return Breakable(door, b.Build(DoorName), effects, health, pieces: 8, MathF.Max(width, height), s =>
+        {
+            s.刚体质量 = 40f;
+            s.定时销毁 = true;
+            s.定时销毁时间 = holds;
+        });
     }
 
     /// <summary>The pieces every breakable shares: its mesh, its sound, its shatter and the breakable itself.</summary>
