@@ -76,10 +76,15 @@ internal static class BreakableContent
     /// <summary>The group breakables stand in: not static, so the grid leaves them to carve for themselves.</summary>
     public static SceneObject Group(Engine.Core.World world) => world.CreateObject(GroupName);
 
-    /// <summary>A 0.9 m crate standing on the ground at <paramref name="ground"/>.</summary>
-    public static ShatterOnCollision Crate(SceneObject parent, Effects effects, Vector3 ground, float yaw, int health = 2, float coinChance = 0f)
+    const float CrateHalf = 0.45f;
+
+    // Every crate and barrel looks the same, so they share one mesh each (built once, never changed).
+    static readonly Lazy<Mesh> CrateMesh = new(BuildCrateMesh);
+    static readonly Lazy<Mesh> BarrelMesh = new(BuildBarrelMesh);
+
+    static Mesh BuildCrateMesh()
     {
-        const float h = 0.45f;
+        const float h = CrateHalf;
         var b = new BoxMeshBuilder();
         b.Add(Vector3.Zero, new Vector3(h - 0.02f, 0, 0), new Vector3(0, h - 0.02f, 0), new Vector3(0, 0, h - 0.02f), Wood);
         // Dark edge boards all round, and a painted brace across each side.
@@ -96,9 +101,16 @@ internal static class BreakableContent
             b.Add(new Vector3(0, 0, s * h), new Vector3(d, d, 0) * (h * 1.25f), new Vector3(-d, d, 0) * 0.05f, new Vector3(0, 0, 0.015f), Paint);
             b.Add(new Vector3(s * h, 0, 0), new Vector3(0, 0, 0.015f), new Vector3(0, d, -d) * 0.05f, new Vector3(0, d, d) * (h * 1.25f), Paint);
         }
+        return b.Build(CrateName);
+    }
+
+    /// <summary>A 0.9 m crate standing on the ground at <paramref name="ground"/>.</summary>
+    public static ShatterOnCollision Crate(SceneObject parent, Effects effects, Vector3 ground, float yaw, int health = 2, float coinChance = 0f)
+    {
+        const float h = CrateHalf;
         var crate = parent.Child(CrateName).At(ground + new Vector3(0, h, 0)).Turn(0, yaw, 0);
         crate.With<BoxCollider>(c => c.Size = new Vector3(2 * h));
-        return Breakable(crate, b.Build(CrateName), effects, health, pieces: 6, 2 * h, s =>
+        return Breakable(crate, CrateMesh.Value, effects, health, pieces: 6, 2 * h, s =>
         {
             s.捡钱概率 = coinChance;
             // Crates and barrels wait for their hits however long it takes.
@@ -106,8 +118,7 @@ internal static class BreakableContent
         });
     }
 
-    /// <summary>A wooden barrel, 1 m tall, standing at <paramref name="ground"/>.</summary>
-    public static ShatterOnCollision Barrel(SceneObject parent, Effects effects, Vector3 ground, int health = 3, float coinChance = 0f)
+    static Mesh BuildBarrelMesh()
     {
         var b = new BoxMeshBuilder();
         void Ring(float y, float half, float r, Color c)
@@ -125,9 +136,15 @@ internal static class BreakableContent
         Ring(0.38f, 0.035f, 0.365f, Iron);
         Ring(-0.38f, 0.035f, 0.365f, Iron);
         Ring(0.08f, 0.07f, 0.37f, Paint);
+        return b.Build(BarrelName);
+    }
+
+    /// <summary>A wooden barrel, 1 m tall, standing at <paramref name="ground"/>.</summary>
+    public static ShatterOnCollision Barrel(SceneObject parent, Effects effects, Vector3 ground, int health = 3, float coinChance = 0f)
+    {
         var barrel = parent.Child(BarrelName).At(ground + new Vector3(0, 0.5f, 0));
         barrel.With<BoxCollider>(c => c.Size = new Vector3(0.72f, 1f, 0.72f));
-        return Breakable(barrel, b.Build(BarrelName), effects, health, pieces: 6, 1f, s =>
+        return Breakable(barrel, BarrelMesh.Value, effects, health, pieces: 6, 1f, s =>
         {
             s.捡钱概率 = coinChance;
             s.解锁后固定销毁 = false;
