@@ -44,7 +44,7 @@ internal static class LevelScenes
         // Plank walls across the middle of the approach: the walkers go round them while they stand.
         BreakableContent.PlankWall(breakables, fx, new Vector3(-1.2f, 0, 25f), 3.2f, 1.6f);
         BreakableContent.PlankWall(breakables, fx, new Vector3(4.5f, 0, 17.5f), 2.6f, 1.4f, yaw: -20f);
-        BreakableContent.ShootingRange(cover, breakables, new Vector3(-9.5f, 0, 9.5f), 3);
+        BreakableContent.ShootingRange(cover, breakables, new Vector3(-7.5f, 0, 13f), 3);
         Weapons.SkillContent.FreezeCrate(world, new Vector3(0.5f, 0.45f, 22f)); // on the approach, between the spawns and the player
         var shed = new Color(0.5f, 0.42f, 0.33f);
         Building(cover, shed, new Vector3(-15, 0, 18), new Vector3(7, 4, 9));
@@ -116,12 +116,13 @@ internal static class LevelScenes
         // A partition across the hall in front of the loading bays where the dead come in: its one way through
         // is a plank door, which goes ten seconds after its first hit.
         const float partition = 25.5f, doorWidth = 2.6f, doorHeight = 2.6f, partitionHeight = 3.6f;
+        var brick = new Color(0.5f, 0.33f, 0.27f);
         foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
         {
             float inner = doorWidth / 2 + 0.4f, outer = 16.5f;
-            Solid(cover, "隔墙", wall, new Vector3(s * (inner + outer) / 2, partitionHeight / 2, partition), new Vector3(outer - inner, partitionHeight, 0.6f));
+            Solid(cover, "隔墙", brick, new Vector3(s * (inner + outer) / 2, partitionHeight / 2, partition), new Vector3(outer - inner, partitionHeight, 0.6f));
         }
-        BreakableContent.Doorway(cover, breakables, fx, new Vector3(0, 0, partition), doorWidth, doorHeight, partitionHeight, wall);
+        BreakableContent.Doorway(cover, breakables, fx, new Vector3(0, 0, partition), doorWidth, doorHeight, partitionHeight, brick);
         SupplyDrops.Spawner(world, new Vector3(0, 15, 15), new Vector3(10, 1, 8), 20f);
         CoinPickups.Place(world, new(-5, 2.6f, 12), new(0, 3f, 16), new(5, 2.6f, 20));
         Explosives(world, [new(-3.5f, 0, 17), new(-2f, 0, 18.2f), new(3.5f, 0, 21)]);

@@ -47,24 +47,24 @@ internal static class BreakableContent
         var splinters = DeathBurst.Emit(burst, p =>
         {
             p.ShapeRadius = 0.35f;
-            p.BurstCount = 40;
+            p.BurstCount = 50;
             p.Lifetime = 1.1f;
             p.Speed = 4.5f;
             p.SpeedVariation = 2.5f;
-            p.Size = 0.14f;
-            p.EndSize = 0.08f;
-            p.StartColor = new Color(0.62f, 0.45f, 0.26f);
-            p.EndColor = new Color(0.4f, 0.28f, 0.16f, 0.5f);
+            p.Size = 0.2f;
+            p.EndSize = 0.1f;
+            p.StartColor = new Color(0.85f, 0.66f, 0.4f);
+            p.EndColor = new Color(0.5f, 0.36f, 0.2f, 0.5f);
             p.GravityModifier = 2.2f;
         });
         DeathBurst.Emit(burst.Child("木屑尘"), p =>
         {
             p.ShapeRadius = 0.45f;
-            p.BurstCount = 16;
-            p.Lifetime = 1.2f;
-            p.Speed = 0.9f;
-            p.Size = 0.5f;
-            p.EndSize = 1f;
+            p.BurstCount = 20;
+            p.Lifetime = 1.4f;
+            p.Speed = 1.1f;
+            p.Size = 0.7f;
+            p.EndSize = 1.4f;
             p.StartColor = new Color(0.55f, 0.48f, 0.38f, 0.6f);
             p.EndColor = new Color(0.45f, 0.4f, 0.34f, 0f);
             p.GravityModifier = -0.05f;
@@ -241,13 +241,13 @@ internal static class BreakableContent
             a.MinDistance = 4f;
             a.MaxDistance = 60f;
         });
-        // Pieces are a little over half the object's size: below the least size, so they never break again, and
-        // they go within three seconds (or two after they land), before a long fight piles them up.
+        // Pieces are about half the object's size, under three quarters along any axis: below the least size, so
+        // they never break again; and they go within three seconds (two after they land), before a fight piles them up.
         o.With<MeshShatter>(m =>
         {
             m.ClonePieces = true;
             m.PieceCount = pieces;
-            m.MinSize = 0.6f * size;
+            m.MinSize = 0.75f * size;
             m.Force = 5f;
             m.PieceLifetime = 3f;
         });

@@ -90,7 +90,7 @@ public sealed class MeshShatter : Component
         {
             var offset = new Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f)) * room;
             var at = Vector3.Clamp(centre + offset, bounds.Center - room, bounds.Center + room);
-            var piece = ClonePieces ? ClonePiece(source, bounds, at, share) : CubePiece(source, renderer, name, at, size);
+            var piece = ClonePieces ? ClonePiece(source, bounds, at, share, random) : CubePiece(source, renderer, name, at, size);
             if (source.Scene is { } scene && piece.Scene != scene) piece.MoveToScene(scene);
             var rb = piece.GetComponent<Rigidbody>() ?? piece.AddComponent<Rigidbody>();
             rb.Mass = pieceMass;
@@ -126,14 +126,17 @@ public sealed class MeshShatter : Component
         return piece;
     }
 
-    /// <summary>A copy of the whole object at <paramref name="share"/> of its size, drawn centred on <paramref name="at"/>.</summary>
-    static SceneObject ClonePiece(SceneObject source, Bounds bounds, Vector3 at, float share)
+    /// <summary>A copy of the whole object at about <paramref name="share"/> of its size, drawn centred on
+    /// <paramref name="at"/>; each axis is stretched or squashed a little, so the pieces read as splinters and chunks
+    /// rather than small copies.</summary>
+    static SceneObject ClonePiece(SceneObject source, Bounds bounds, Vector3 at, float share, GameRandom random)
     {
         var t = source.Transform;
         var piece = source.World.Clone(source, t.Position + (at - bounds.Center), t.Rotation);
+        var shrink = share * new Vector3(random.Range(0.6f, 1.3f), random.Range(0.6f, 1.3f), random.Range(0.6f, 1.3f));
         // Shrunk about the drawn centre, so the piece stays where its share of the object was.
         piece.Transform.Position = at + (t.Position - bounds.Center) * share;
-        piece.Transform.LocalScale = t.LossyScale * share;
+        piece.Transform.LocalScale = t.LossyScale * shrink;
         if (piece.GetComponentInChildren<Collider>() == null) piece.AddComponent<BoxCollider>();
         return piece;
     }

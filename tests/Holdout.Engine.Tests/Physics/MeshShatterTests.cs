@@ -156,7 +156,9 @@ public class MeshShatterTests : IDisposable
         Assert.Empty(_world.FindAllByName("箱子碎片"));
         foreach (var p in pieces)
         {
-            Assert.Equal(new Vector3(1f, 0.5f, 0.5f), p.Transform.LocalScale); // half of 2 × 1 × 1: eight pieces
+            // About half of 2 × 1 × 1 (eight pieces), each axis stretched or squashed by up to 0.6 to 1.3.
+            var scale = p.Transform.LocalScale;
+            Assert.True(scale.X is >= 0.6f and <= 1.3f && scale.Y is >= 0.3f and <= 0.65f && scale.Z is >= 0.3f and <= 0.65f, $"a piece of {scale}");
             Assert.Equal(4, p.GetComponent<Marker>()!.Setting);
             Assert.NotNull(p.Transform.Find("箍"));
             var piece = p.GetComponent<MeshShatter>()!;

@@ -45,8 +45,8 @@ public sealed class BreakableFixture : IDisposable
             o.Transform.Position = at;
             o.AddComponent(new MeshRenderer { Primitive = PrimitiveType.Cube, Material = new Material(Shaders.Standard) });
             o.AddComponent<BoxCollider>();
-            // Pieces (0.63 m) are below the least size that breaks, so a piece never breaks again.
-            o.AddComponent(new MeshShatter { PieceCount = 4, MinSize = 0.7f });
+            // Pieces (0.63 m, stretched to at most 0.82) are below the least size that breaks, so a piece never breaks again.
+            o.AddComponent(new MeshShatter { PieceCount = 4, MinSize = 0.9f });
             var crate = new ShatterOnCollision { 销毁特效 = Splinters, 冒钱 = CoinBurst };
             author?.Invoke(crate);
             return o.AddComponent(crate);
