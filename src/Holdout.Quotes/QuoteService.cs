@@ -24,16 +24,24 @@ public sealed class QuoteService : IDisposable, IAsyncDisposable
 
     static readonly Encoding Gbk = MakeGbk();
 
+    /// <summary>How many of the latest requests <see cref="RecentRequests"/> keeps.</summary>
+    public const int RecentRequestCount = 64;
+
     readonly WebApplication _app;
     readonly QuoteServiceOptions _options;
+    readonly RequestLog _requests;
     int _stopped;
 
-    QuoteService(WebApplication app, QuoteServiceOptions options, int port)
+    QuoteService(WebApplication app, QuoteServiceOptions options, RequestLog requests, int port)
     {
         _app = app;
         _options = options;
+        _requests = requests;
         Port = port;
     }
+
+    /// <summary>The path and query of the latest requests, oldest first, as they arrived.</summary>
+    public IReadOnlyList<string> RecentRequests => _requests.Snapshot();
 
     /// <summary>The port it listens on.</summary>
     public int Port { get; }
@@ -58,6 +66,12 @@ public sealed class QuoteService : IDisposable, IAsyncDisposable
         builder.Services.AddRoutingCore();
         builder.Services.Configure<HostOptions>(h => h.ShutdownTimeout = TimeSpan.FromSeconds(2));
         var app = builder.Build();
+        var requests = new RequestLog(RecentRequestCount);
+        app.Use((context, next) =>
+        {
+            requests.Add(context.Request.Path.Value + context.Request.QueryString.Value);
+            return next(context);
+        });
         var stopping = app.Lifetime.ApplicationStopping;
         app.MapGet(QuotePaths.KLine, context => KLine(context, options, stopping));
         app.MapGet(QuotePaths.RealtimePrefix + "{symbols}", context => Realtime(context, options, stopping));
@@ -68,7 +82,7 @@ public sealed class QuoteService : IDisposable, IAsyncDisposable
             throw new IOException($"the quote service could not listen on 127.0.0.1:{options.Port}: {e.Message}", e);
         }
         string address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        return new QuoteService(app, options, new Uri(address).Port);
+        return new QuoteService(app, options, requests, new Uri(address).Port);
     }
 
     static async Task KLine(HttpContext context, QuoteServiceOptions options, CancellationToken stopping)

@@ -14,6 +14,8 @@ public static class SecurityBook
         new("sh600036", "招商银行", 44.8, 2, 0.0019, 9.0e5),
         new("sz000001", "平安银行", 11.8, 2, 0.0020, 1.6e6),
         new("sz000858", "五粮液", 125.0, 2, 0.0023, 2.5e5),
+        // Suspended from trading: every bar at one price, nothing traded.
+        new("sz000015", "停牌示例", 8.88, 2, 0, 0),
     ];
 
     static readonly Dictionary<string, Security> BySymbol = All.ToDictionary(s => s.Symbol, StringComparer.OrdinalIgnoreCase);
