@@ -46,18 +46,26 @@ public sealed class StockChartProgramTests : IDisposable
     [SkippableFact]
     public void The_window_shows_the_red_curve_its_ticks_and_the_label_from_the_programs_own_quote_service()
     {
-        if (Display.Missing() is { } why)
-        {
-            if (Environment.GetEnvironmentVariable("HOLDOUT_REQUIRE_DISPLAY") == "1") Assert.Fail($"a display is required but {why}");
-            Skip.If(true, $"no display: {why}");
-        }
         string shot = _dir.Combine("chart.png");
+        string[] args = ["--scene", StockChartScene.Name, "--frames", "600", "--width", "1280", "--height", "720", "--screenshot", shot, "--data-dir", _dir.Combine("data")];
+        (int Code, string Error) run;
+        // A virtual screen of its own where there is one to start: another test's window on the shared display
+        // could lie over this one, and over its pixels.
+        if (OperatingSystem.IsLinux() && Tool("xvfb-run"))
+            run = Run("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "holdout.dll"), .. args]);
+        else
+        {
+            if (Display.Missing() is { } why)
+            {
+                if (Environment.GetEnvironmentVariable("HOLDOUT_REQUIRE_DISPLAY") == "1") Assert.Fail($"a display is required but {why}");
+                Skip.If(true, $"no display: {why}");
+            }
+            var result = ProgramProcess.Run(TimeSpan.FromSeconds(120), null, args);
+            run = (result.Code, result.Err);
+        }
 
-        var run = ProgramProcess.Run(TimeSpan.FromSeconds(120), null, "--scene", StockChartScene.Name, "--frames", "600",
-            "--width", "1280", "--height", "720", "--screenshot", shot, "--data-dir", _dir.Combine("data"));
-
-        Assert.True(run.Code == 0, run.Err);
-        Assert.Contains("当前价格：3380.000", run.Err);
+        Assert.True(run.Code == 0, run.Error);
+        Assert.Contains("当前价格：3380.000", run.Error);
         var picture = Picture.Load(shot);
         int red = 0, left = picture.Width, right = 0;
         for (int y = 0; y < picture.Height; y++)
