@@ -91,6 +91,12 @@ public sealed class PauseScenarioTests : IDisposable
         Assert.False(Paused);
         _run.RunFor(60);
         Assert.Equal(time + 61 / 60f, world.Clock.Time, 3); // the frame Escape closed it in was still held
+
+        // A click on RESUME where it shows closes the menu as well.
+        Escape();
+        PressAt(world.Services.Get<CameraPicker>().ScreenPointOf(_run.Object(Menu + "/继续按钮"))!.Value);
+        Assert.False(Paused);
+        Assert.False(_run.Object(Menu).ActiveSelf);
         Assert.NotEqual(poses, zombies.Where(z => !z.IsDestroyed).Select(z => z.Transform.Position));
         // The same press on the bomber button now calls it: the press was held back, not lost on the way.
         PressAt(bomberPoint);
