@@ -84,7 +84,8 @@ public sealed class ProgramOptions
           --width N, --height N, --fullscreen   window size and mode
           --help              show this text
         In battle: 1 calls the bomber, 2 throws a freeze bomb, 3 boosts the car (in levels with one);
-        each spends one stored charge.
+        each spends one stored charge. Escape opens the pause menu (resume, settings, restart the level,
+        quit to the menu, quit the game) and Escape again resumes.
         In the window: F11 or Alt+Enter full screen, F12 a screenshot into the data folder, F3 the frame rate.
         """;
 
