@@ -62,6 +62,7 @@ internal static class BattleInterface
         var hud = battle.Add<BattleHud>();
         hud.隐藏对象.AddRange([status, wave, ammo, crosshair]);
         BattleHudPieces.Build(battle, hud);
+        LevelBannerPiece.Build(battle);
         return battle;
     }
 }

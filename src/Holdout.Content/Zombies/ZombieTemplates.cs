@@ -27,6 +27,9 @@ public static class ZombieTemplates
     public const string ZombieTag = SceneTags.僵尸;
     public const string HostageName = "人质";
 
+    /// <summary>The heavy's health: the measure of a boss's (<see cref="BossTemplate.HealthFactor"/>).</summary>
+    public const int HeavyHealth = 120;
+
     /// <summary>
     /// Builds the five templates under <paramref name="holder"/>, which should be inactive so that the templates
     /// never live themselves (their clones come out active). <paramref name="enemyTag"/> is what the zombies hunt.
@@ -41,7 +44,7 @@ public static class ZombieTemplates
         {
             z.敌人TAG类型 = enemyTag;
             z.速度 = 6f;
-            z.生命值 = 120;
+            z.生命值 = HeavyHealth;
             z.分数 = 10;
             z.碰撞参数 = 10;
             z.攻击间隔 = 80;
@@ -135,8 +138,8 @@ public static class ZombieTemplates
 
     // ---- two legs ----------------------------------------------------------------------------------------
 
-    static SceneObject Biped(World world, SceneObject holder, string name, BipedLook look, Vector3 at, string groan, float pitch,
-        Action<zdwanjiadonghua> settings, bool zombie = true)
+    internal static SceneObject Biped(World world, SceneObject holder, string name, BipedLook look, Vector3 at, string groan, float pitch,
+        Action<zdwanjiadonghua> settings, bool zombie = true, Action<ZombieRig, BipedFrame>? extra = null)
     {
         float k = look.Hip / 0.95f, w = look.Width * k;
         var root = Root(world, holder, name, at, look.Hip, zombie);
@@ -179,6 +182,7 @@ public static class ZombieTemplates
         var held = new Vector3(0, -0.22f, 1);
         var upperArm = Vector3.Normalize(Vector3.Lerp(hang, held, look.Reach));
         var forearm = Vector3.Normalize(Vector3.Lerp(new Vector3(0, -1, 0.25f), new Vector3(0, -0.05f, 1), look.Reach));
+        var collars = new Transform[2];
         foreach (var (side, letter, collarEuler, forearmEuler) in (ReadOnlySpan<(float, string, Vector3, Vector3)>)
                  [(-1f, "L", new Vector3(170, -91, 180), new Vector3(20, -100, -60)), (1f, "R", new Vector3(190, 91, 180), new Vector3(20, -60, -60))])
         {
@@ -186,7 +190,7 @@ public static class ZombieTemplates
             var shoulder = Spine(0.5f) + new Vector3(side * 0.215f * w, -0.03f * k, 0);
             var elbow = shoulder + upperArm * 0.29f * k;
             var wrist = elbow + forearm * 0.25f * k;
-            var collar = rig.Bone($"CATRig{letter}手臂Collarbone", chest, collarPivot, collarEuler);
+            var collar = collars[side < 0 ? 0 : 1] = rig.Bone($"CATRig{letter}手臂Collarbone", chest, collarPivot, collarEuler);
             var arm = rig.Bone($"CATRig{letter}手臂1", collar, shoulder, Vector3.Zero);
             var lower = rig.Bone($"CATRig{letter}手臂2", arm, elbow, forearmEuler);
             rig.Limb(collar, collarPivot, shoulder + new Vector3(side * 0.03f * k, 0, 0), 0.12f * k, 0.13f * w, Shade(look.Shirt, 0.9f));
@@ -210,18 +214,20 @@ public static class ZombieTemplates
             rig.Box(shin, sole + new Vector3(0, 0.05f * k, 0.05f * k), new Vector3(0.14f * w, 0.1f * k, 0.28f * k), look.Shoes);
         }
 
+        extra?.Invoke(rig, new BipedFrame(spine2, chest, head, collars[0], collars[1], headCentre, up, front, k, w, torso));
         Finish(root, rig, look.Hip, 0.32f * w, groan, pitch, settings);
         return root;
     }
 
-    /// <summary>An iron pipe in the heavy zombie's right hand, flung away when it dies.</summary>
-    static void GiveClub(World world, SceneObject zombie)
+    /// <summary>An iron pipe in the heavy zombie's right hand (<paramref name="size"/> times as long and thick), flung
+    /// away when it dies.</summary>
+    internal static void GiveClub(World world, SceneObject zombie, float size = 1f)
     {
         var hand = zombie.Transform.Find("CATRigHub001/CATRigSpine1/CATRigSpine2/CATRigHub002/CATRigR手臂Collarbone/CATRigR手臂1/CATRigR手臂2")!;
         var club = world.CreateObject("铁管", hand);
         var t = club.Transform;
         // Undo the rig's scale so that the pipe is measured in metres.
-        t.LocalScale = new Vector3(1f / hand.LossyScale.X);
+        t.LocalScale = new Vector3(size / hand.LossyScale.X);
         t.Position = FindWrist(hand);
         // Held upright and leaning forward, ready to come down.
         t.Rotation = zombie.Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f);
