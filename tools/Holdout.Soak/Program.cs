@@ -12,7 +12,8 @@ using Holdout.Soak;
 // camera the zombies died, per level and overall.
 // --campaign [--levels L] [--retries R] [--json FILE] plays the first seed from a fresh save through level L (15, or as
 // many as the game has, unless told), restarting a lost level up to R times (3), and prints per level and try: won or
-// lost, game seconds, coins earned and error lines; --json writes the same as JSON.
+// lost, game seconds, coins earned and error lines; --json writes the same as JSON; --keep DIR keeps its data folder as
+// DIR/campaign-seed-N (which must not hold a save yet).
 string? keep = null, trace = null, json = null;
 bool detail = false, kills = false, campaign = false;
 int? levels = null;
@@ -53,7 +54,7 @@ if (campaign)
 {
     var run = new CampaignRun(firstSeed, levels, retries);
     var clock0 = Stopwatch.StartNew();
-    run.Run();
+    run.Run(keep == null ? null : Path.Combine(keep, $"campaign-seed-{firstSeed}"));
     Console.Write(CampaignReport.Table(run));
     Console.WriteLine($"real time {clock0.Elapsed.TotalSeconds:F0} s");
     if (json != null) File.WriteAllText(json, CampaignReport.Json(run));

@@ -36,15 +36,18 @@ public static class ZombieTemplates
     /// </summary>
     public static ZombieTemplateSet Build(World world, SceneObject holder, string enemyTag = SceneTags.人质)
     {
+        // 难度增幅: the health each kind gains per level is this times 0.3 (a walker of level 15 has 68).
         var walker = Biped(world, holder, "普通僵尸", ZombieLooks.Walker, new Vector3(-6, 0, 0), SoundSynth.ZombieGroan, 1f, z =>
         {
             z.敌人TAG类型 = enemyTag;
+            z.难度增幅 = 4f;
         });
         var heavy = Biped(world, holder, "胖僵尸", ZombieLooks.Heavy, new Vector3(-3, 0, 0), SoundSynth.ZombieGroan2, 0.8f, z =>
         {
             z.敌人TAG类型 = enemyTag;
             z.速度 = 6f;
             z.生命值 = HeavyHealth;
+            z.难度增幅 = 8f;
             z.分数 = 10;
             z.碰撞参数 = 10;
             z.攻击间隔 = 80;
@@ -56,6 +59,7 @@ public static class ZombieTemplates
             z.敌人TAG类型 = enemyTag;
             z.速度 = 16f;
             z.生命值 = 30;
+            z.难度增幅 = 3f;
             z.分数 = 8;
             z.攻击间隔 = 45;
             z.攻击方式 = 2;
@@ -322,6 +326,7 @@ public static class ZombieTemplates
             z.敌人TAG类型 = enemyTag;
             z.速度 = 12f;
             z.生命值 = 35;
+            z.难度增幅 = 3f;
             z.分数 = 6;
             z.碰撞参数 = 11;
             z.攻击距离 = 1.6f;
