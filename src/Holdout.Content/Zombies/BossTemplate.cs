@@ -18,8 +18,8 @@ public static class BossTemplate
 {
     public const string Name = "首领僵尸";
 
-    /// <summary>How many heavies' health a boss has (before the level adds its share).</summary>
-    public const int HealthFactor = 5;
+    /// <summary>How many heavies' health a boss has, at every level.</summary>
+    public const int HealthFactor = 8;
 
     public const float SlamReach = 8f;
 
@@ -31,8 +31,7 @@ public static class BossTemplate
         {
             z.敌人TAG类型 = enemyTag;
             z.生命值 = ZombieTemplates.HeavyHealth * HealthFactor;
-            // A boss gains 12 health a level where a heavy gains a third of one.
-            z.难度增幅 = 40f;
+            z.难度增幅 = ZombieTemplates.HeavyIncrement * HealthFactor;
             z.速度 = 5f;
             z.随机速度 = false;
             z.分数 = 100;

@@ -27,8 +27,10 @@ public static class ZombieTemplates
     public const string ZombieTag = SceneTags.僵尸;
     public const string HostageName = "人质";
 
-    /// <summary>The heavy's health: the measure of a boss's (<see cref="BossTemplate.HealthFactor"/>).</summary>
+    /// <summary>The heavy's health and what a level adds to it (times 0.3 a level): the measure of a boss's
+    /// (<see cref="BossTemplate.HealthFactor"/>).</summary>
     public const int HeavyHealth = 120;
+    public const float HeavyIncrement = 8f;
 
     /// <summary>
     /// Builds the five templates under <paramref name="holder"/>, which should be inactive so that the templates
@@ -47,7 +49,7 @@ public static class ZombieTemplates
             z.敌人TAG类型 = enemyTag;
             z.速度 = 6f;
             z.生命值 = HeavyHealth;
-            z.难度增幅 = 8f;
+            z.难度增幅 = HeavyIncrement;
             z.分数 = 10;
             z.碰撞参数 = 10;
             z.攻击间隔 = 80;
