@@ -8,8 +8,8 @@ using Holdout.Game.Combat;
 namespace Holdout.Game.Shell;
 
 /// <summary>
-/// The player's body: monster projectiles lower its health (and are spent on it), and at zero the failure panel
-/// opens. It is invincible for 5 s after every activation.
+/// The player's body: monster projectiles lower its health, and at zero the failure panel opens. It is
+/// invincible for 5 s after every activation.
 /// </summary>
 public sealed class diyirencheng : Behaviour
 {
@@ -39,9 +39,6 @@ public sealed class diyirencheng : Behaviour
     {
         if (!other.IsAttached || !other.Object.Name.Contains("怪物子弹", StringComparison.Ordinal)) return;
         生命值 -= other.Object.GetComponent<fpszidan>()!.子弹伤害;
-        // The bullet is spent on the body. Left out, it would lie where it struck (the red screen stops every
-        // tween, its flight with the rest) and strike again whenever the body moved back through it.
-        other.Object.SetActive(false);
         Log.Info("被怪物攻击了");
         GetComponent<AudioSource>()?.Play();
         红屏?.SetActive(true);

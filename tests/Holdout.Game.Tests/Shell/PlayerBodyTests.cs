@@ -77,26 +77,6 @@ public sealed class PlayerBodyTests : IDisposable
         Assert.False(_failure.ActiveSelf);
     }
 
-    [Fact]
-    public void A_monster_bullet_is_spent_on_the_body_and_strikes_once_however_the_body_moves_after()
-    {
-        AddBody();
-        _w.RunUntil(5.2f);
-        var shot = Shoot("怪物子弹", 1);
-        _w.RunFor(3);
-        Assert.Equal(9, _body.生命值);
-        Assert.False(shot.ActiveSelf);
-
-        // Shaken off and back over the place where it struck, as the rig shakes at every shot fired.
-        for (int i = 0; i < 6; i++)
-        {
-            _bodyObject.Transform.Position += new Vector3(i % 2 == 0 ? 3 : -3, 0, 0);
-            _w.RunFor(2);
-        }
-        Assert.Equal(9, _body.生命值);
-        Assert.Equal(1, _w.World.Log.Count("被怪物攻击了"));
-    }
-
     [Theory]
     [InlineData(10, true)]  // exactly 0
     [InlineData(25, true)]
