@@ -27,6 +27,7 @@ internal sealed class StructureSync
     readonly List<RagdollJoint> _waitingJoints = [];
     readonly List<Collider> _subtreeColliders = [];
     readonly List<BodyHost> _massDirty = [];
+    readonly Stack<BodyHost> _parked = new();
     int _nextColliderId;
 
     /// <param name="onBeginCollide">Subscribed to every body made here, for the contact begins it raises.</param>
@@ -112,8 +113,8 @@ internal sealed class StructureSync
     void AddRigidHost(Rigidbody rb)
     {
         var t = rb.Transform;
-        var body = CreateBody();
-        var host = new BodyHost(body, rb, t);
+        var host = TakeHost(rb, t);
+        var body = host.Body;
         rb.Host = host;
         host.Teleport(t.Position, t.Rotation);
         ApplyMotion(host);
@@ -147,14 +148,38 @@ internal sealed class StructureSync
         for (int i = host.Colliders.Count - 1; i >= 0; i--)
         {
             var c = host.Colliders[i];
+            host.Body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
             Forget(c);
             MarkPending(c);
         }
         host.Colliders.Clear();
-        _jitter.Remove(host.Body);
         _bodies.RemoveRigid(host);
-        host.MassDirty = false;
         rb.Host = null;
+        Park(host);
+    }
+
+    /// <summary>A host for a component coming into the simulation: a parked one if there is one, else a new one.</summary>
+    BodyHost TakeHost(Rigidbody? rb, Transform t)
+    {
+        if (!_parked.TryPop(out var host)) return new BodyHost(CreateBody(), rb, t);
+        host.Rebind(rb, t);
+        return host;
+    }
+
+    /// <summary>
+    /// Takes a host whose shapes and joints are gone out of the simulation and keeps it, with its body, for the next
+    /// component that comes in: the body turns static (which drops its connections and velocities) and sleeps from
+    /// the next step. Pooled objects switched on and off, and the bodies of ragdolls that come and go, then make no
+    /// new bodies, and the solver's per-body sets keep the room they grew to.
+    /// </summary>
+    void Park(BodyHost host)
+    {
+        var body = host.Body;
+        body.EnableCcd = false;
+        body.AllowedMotion = MotionAxes.All;
+        body.MotionType = MotionType.Static;
+        host.Unbind();
+        _parked.Push(host);
     }
 
     /// <summary>Brings a simulated rigid body's motion type, detection and frozen axes in line with its settings.</summary>
@@ -271,7 +296,10 @@ internal sealed class StructureSync
         if (c.Id == 0) c.Id = ++_nextColliderId;
         var t = c.Transform;
         var scale = c.WorldScale;
-        var raw = c.CreateShape(scale);
+        var raw = c.ParkedShape;
+        if (raw == null) raw = c.CreateShape(scale);
+        else if (scale != c.BuiltScale || c.GeometryVersion != c.BuiltGeometryVersion) c.ResizeShape(raw, scale);
+        c.ParkedShape = null;
         c.RawShape = raw;
         c.BuiltScale = scale;
         c.BuiltGeometryVersion = c.GeometryVersion;
@@ -279,10 +307,10 @@ internal sealed class StructureSync
         BodyHost host;
         if (target == null)
         {
-            var body = CreateBody();
+            host = TakeHost(null, t);
+            var body = host.Body;
             body.MotionType = MotionType.Static;
             body.AddShape(raw, MassInertiaUpdateMode.Preserve);
-            host = new BodyHost(body, null, t);
             FollowerPose(c, out var position, out var rotation);
             host.Teleport(position, rotation);
             host.SyncedVersion = t.Version;
@@ -293,7 +321,7 @@ internal sealed class StructureSync
         {
             host = target;
             ColliderOffset(c, host, out var offset, out var rotation);
-            c.Shape = IsNoOffset(offset, rotation) ? raw : new TransformedShape(raw, offset.ToJitter(), rotation.ToJitterMatrix());
+            c.Shape = IsNoOffset(offset, rotation) ? raw : Wrap(c, raw, offset, rotation);
             c.BuiltOffset = offset;
             c.BuiltRotation = rotation;
             host.Body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
@@ -315,9 +343,10 @@ internal sealed class StructureSync
         if (host == null) return;
         if (host.IsFollower)
         {
-            _jitter.Remove(host.Body);
             _bodies.RemoveFollower(host);
             host.Colliders.Clear();
+            host.Body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+            Park(host);
         }
         else
         {
@@ -333,6 +362,8 @@ internal sealed class StructureSync
     void Forget(Collider c)
     {
         if (c.BuiltTrigger) _bodies.RemoveTrigger(c);
+        c.ParkedShape = c.RawShape;
+        if (c.Shape is TransformedShape wrapper) c.ParkedWrapper = wrapper;
         c.Host = null;
         c.Shape = null;
         c.RawShape = null;
@@ -366,7 +397,7 @@ internal sealed class StructureSync
         if (plain != ReferenceEquals(c.Shape, c.RawShape))
         {
             host.Body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
-            c.Shape = plain ? c.RawShape! : new TransformedShape(c.RawShape!, offset.ToJitter(), rotation.ToJitterMatrix());
+            c.Shape = plain ? c.RawShape! : Wrap(c, c.RawShape!, offset, rotation);
             host.Body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             resized = true;
         }
@@ -384,6 +415,19 @@ internal sealed class StructureSync
             BodyHost.RefreshBounds(c.Shape!);
             MarkMassDirty(host);
         }
+    }
+
+    /// <summary>The raw shape at an offset in its rigid body's frame, in the collider's wrapper of an earlier
+    /// activation where it has one.</summary>
+    static TransformedShape Wrap(Collider c, RigidBodyShape raw, Vector3 offset, Quaternion rotation)
+    {
+        var wrapper = c.ParkedWrapper;
+        c.ParkedWrapper = null;
+        if (wrapper == null || wrapper.RigidBody != null || !ReferenceEquals(wrapper.OriginalShape, raw))
+            return new TransformedShape(raw, offset.ToJitter(), rotation.ToJitterMatrix());
+        wrapper.Translation = offset.ToJitter();
+        wrapper.Transformation = rotation.ToJitterMatrix();
+        return wrapper;
     }
 
     /// <summary>The body pose of a follower: its transform at the collider's centre, turned by the shape's axis.</summary>
