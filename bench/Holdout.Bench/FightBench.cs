@@ -13,7 +13,9 @@ namespace Holdout.Bench;
 /// the chosen weapon, and <see cref="Zombies"/> zombies alive at every frame — the level's waves are switched off
 /// and the bench clones the level's own templates at its spawn points whenever one dies. The player's body is kept
 /// alive from here (its health raised before each frame), so the fight never ends. One frame a run; the notes give
-/// the physics steps' share, the bytes of frames without a spawn or a death, and the store's file writes.
+/// the physics steps' share, the bytes of steady frames (no zombie spawned or died, no object made or destroyed: a
+/// blast or a freeze dome going off is an event too) with the part allocated inside the physics library's own step
+/// apart, how many steady frames allocated anything at all, and the store's file writes.
 /// </summary>
 public sealed class FightBench(int zombies, int weaponId, string weaponName) : IBenchmark, IDisposable
 {
@@ -31,7 +33,8 @@ public sealed class FightBench(int zombies, int weaponId, string weaponName) : I
     Vector3[] _points = [];
     readonly List<zdwanjiadonghua> _alive = [];
     readonly GameRandom _random = new(19);
-    long _frames, _physicsTicks, _frameTicks, _steadyFrames, _steadyBytes, _spawned, _writesBefore;
+    long _frames, _physicsTicks, _frameTicks, _steadyFrames, _steadyBytes, _steadySolverBytes, _spawned, _writesBefore;
+    long _allocatingFrames, _ownAllocatingFrames;
 
     public int Zombies => zombies;
 
@@ -47,9 +50,12 @@ public sealed class FightBench(int zombies, int weaponId, string weaponName) : I
             double physicsMs = Ms(_physicsTicks) / Math.Max(1, _frames);
             int writes = _session.World.Prefs.FileWrites - (int)_writesBefore;
             double seconds = _frames * (double)ProgramOptions.HeadlessFrameTime;
+            double steady = Math.Max(1, _steadyFrames);
             return $"{weaponName}, {zombies} zombies alive; mean frame {frameMs:0.000} ms of which physics {physicsMs:0.000} ms " +
-                   $"({100 * physicsMs / Math.Max(1e-9, frameMs):0}%); {_steadyBytes / (double)Math.Max(1, _steadyFrames):0} B per frame over " +
-                   $"{_steadyFrames} frames without a spawn or a death; {_spawned / (double)Math.Max(1, _frames) * 60:0.0} spawns a second; " +
+                   $"({100 * physicsMs / Math.Max(1e-9, frameMs):0}%); {_steadyBytes / steady:0} B per steady frame over {_steadyFrames} " +
+                   $"steady frames, {_steadySolverBytes / steady:0} B of it inside the physics library, " +
+                   $"{(_steadyBytes - _steadySolverBytes) / steady:0} B elsewhere; {_allocatingFrames} steady frames allocated, " +
+                   $"{_ownAllocatingFrames} of them outside the physics library; {_spawned / (double)Math.Max(1, _frames) * 60:0.0} spawns a second; " +
                    $"{writes} store writes in {seconds:0} s of game time; {_session.World.Physics.BodyCount} bodies, " +
                    $"{_session.World.Physics.ColliderCount} colliders, {_session.World.CountWithTag(SceneTags.僵尸)} objects tagged zombie";
         }
@@ -93,7 +99,8 @@ public sealed class FightBench(int zombies, int weaponId, string weaponName) : I
         _templates = [.. templates];
         // Into the fight: the crowd up and walking, the bot firing at it.
         for (int i = 0; i < 300; i++) Run();
-        _frames = _physicsTicks = _frameTicks = _steadyFrames = _steadyBytes = _spawned = 0;
+        _frames = _physicsTicks = _frameTicks = _steadyFrames = _steadyBytes = _steadySolverBytes = _spawned = 0;
+        _allocatingFrames = _ownAllocatingFrames = 0;
         _writesBefore = world.Prefs.FileWrites;
     }
 
@@ -105,6 +112,8 @@ public sealed class FightBench(int zombies, int weaponId, string weaponName) : I
         int spawned = KeepCrowd();
         int before = _alive.Count;
         long physicsBefore = world.Physics.StepTicks;
+        long solverBefore = world.Physics.SolverBytes;
+        long madeBefore = world.Index.AddedCount, goneBefore = world.Index.RemovedCount;
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         Tick();
@@ -113,10 +122,15 @@ public sealed class FightBench(int zombies, int weaponId, string weaponName) : I
         _frames++;
         _frameTicks += t1 - t0;
         _physicsTicks += world.Physics.StepTicks - physicsBefore;
-        if (spawned == 0 && Prune() == before)
+        long solver = world.Physics.SolverBytes - solverBefore;
+        bool objectsKept = world.Index.AddedCount == madeBefore && world.Index.RemovedCount == goneBefore;
+        if (spawned == 0 && Prune() == before && objectsKept)
         {
             _steadyFrames++;
             _steadyBytes += bytes;
+            _steadySolverBytes += solver;
+            if (bytes > 0) _allocatingFrames++;
+            if (bytes > solver) _ownAllocatingFrames++;
         }
     }
 

@@ -147,12 +147,25 @@ public sealed class PhysicsWorld : WorldSystem, IWorldService<PhysicsWorld>
     /// nothing in the game may read it, as it differs from run to run.</summary>
     public long StepTicks { get; private set; }
 
+    /// <summary>Bytes allocated on the stepping thread in fixed steps so far, and the part of them allocated inside the
+    /// solver's own step (Jitter2's, which grows its per-body sets, islands and arbiter pools to what the game needs):
+    /// for benchmarks and allocation tests.</summary>
+    public long StepBytes { get; private set; }
+
+    /// <inheritdoc cref="StepBytes"/>
+    public long SolverBytes { get; private set; }
+
     protected internal override void FixedStep(float step)
     {
         if (_disposed || step <= 0) return;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         try { Step(step); }
-        finally { StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started; }
+        finally
+        {
+            StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+            StepBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+        }
     }
 
     void Step(float step)
@@ -165,7 +178,9 @@ public sealed class PhysicsWorld : WorldSystem, IWorldService<PhysicsWorld>
         // 4. the solver
         _contacts.BeginStep();
         _pairFilter.Step = step;
+        long solverBytes = GC.GetAllocatedBytesForCurrentThread();
         _jitter.Step(step, multiThread: false);
+        SolverBytes += GC.GetAllocatedBytesForCurrentThread() - solverBytes;
         _contacts.EndStep();
         // 5. poses out
         _poses.AfterStep();

@@ -98,6 +98,7 @@ internal sealed class StructureSync
         body.Damping = (0f, 0f);
         body.AffectedByGravity = false;
         body.BeginCollide += _onBeginCollide;
+        SolverBodyRoom.Reserve(body);
         return body;
     }
 

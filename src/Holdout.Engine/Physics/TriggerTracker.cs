@@ -11,11 +11,14 @@ namespace Holdout.Engine.Physics;
 /// </summary>
 internal sealed class TriggerTracker(DynamicTree tree, SimulatedBodies bodies, EventDelivery delivery)
 {
-    readonly List<IDynamicTreeProxy> _candidates = [];
-    List<TriggerPair> _pairs = [];
-    List<TriggerPair> _previousPairs = [];
-    HashSet<long> _pairKeys = [];
-    HashSet<long> _previousKeys = [];
+    // Room for a fight's overlaps made at once: the sets and lists swap each step and would otherwise grow, in a
+    // step, each time a crowd presses into a trigger further than before.
+    const int Room = 128;
+    readonly List<IDynamicTreeProxy> _candidates = new(Room);
+    List<TriggerPair> _pairs = new(Room);
+    List<TriggerPair> _previousPairs = new(Room);
+    HashSet<long> _pairKeys = new(Room);
+    HashSet<long> _previousKeys = new(Room);
     readonly List<TriggerPair> _crossed = [];
     readonly HashSet<long> _crossedKeys = [];
 
