@@ -144,6 +144,12 @@ public sealed class FightBench(int zombies, int weaponId, string weaponName) : I
         while (_alive.Count < zombies)
         {
             var template = _templates[_random.Range(0, _templates.Length)];
+            // A template a stray blast took (they stand at the spawn points) is skipped; the crowd needs one left.
+            if (template.IsDestroying)
+            {
+                if (Array.TrueForAll(_templates, static t => t.IsDestroying)) throw new InvalidOperationException("fight: every template is gone");
+                continue;
+            }
             var at = _points[_random.Range(0, _points.Length)] + new Vector3(_random.Range(-6f, 6f), 0, _random.Range(-2f, 6f));
             var zombie = _session.World.Clone(template, at, Quaternion.Identity).GetComponent<zdwanjiadonghua>()
                 ?? throw new InvalidOperationException("fight: a template is not a zombie");
