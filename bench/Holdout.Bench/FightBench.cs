@@ -34,7 +34,7 @@ public sealed class FightBench(int zombies, int weaponId, string weaponName) : I
     readonly List<zdwanjiadonghua> _alive = [];
     readonly GameRandom _random = new(19);
     long _frames, _physicsTicks, _frameTicks, _steadyFrames, _steadyBytes, _steadySolverBytes, _spawned, _writesBefore;
-    long _allocatingFrames, _ownAllocatingFrames;
+    long _allocatingFrames, _ownAllocatingFrames, _groups, _coarseGroups;
 
     public int Zombies => zombies;
 
@@ -57,7 +57,8 @@ public sealed class FightBench(int zombies, int weaponId, string weaponName) : I
                    $"{(_steadyBytes - _steadySolverBytes) / steady:0} B elsewhere; {_allocatingFrames} steady frames allocated, " +
                    $"{_ownAllocatingFrames} of them outside the physics library; {_spawned / (double)Math.Max(1, _frames) * 60:0.0} spawns a second; " +
                    $"{writes} store writes in {seconds:0} s of game time; {_session.World.Physics.BodyCount} bodies, " +
-                   $"{_session.World.Physics.ColliderCount} colliders, {_session.World.CountWithTag(SceneTags.僵尸)} objects tagged zombie";
+                   $"{_session.World.Physics.ColliderCount} colliders, {_session.World.CountWithTag(SceneTags.僵尸)} objects tagged zombie; " +
+                   $"{_coarseGroups / (double)Math.Max(1, _frames):0.0} of {_groups / (double)Math.Max(1, _frames):0.0} collider groups coarse in a mean frame";
         }
     }
 
@@ -100,7 +101,7 @@ public sealed class FightBench(int zombies, int weaponId, string weaponName) : I
         // Into the fight: the crowd up and walking, the bot firing at it.
         for (int i = 0; i < 300; i++) Run();
         _frames = _physicsTicks = _frameTicks = _steadyFrames = _steadyBytes = _steadySolverBytes = _spawned = 0;
-        _allocatingFrames = _ownAllocatingFrames = 0;
+        _allocatingFrames = _ownAllocatingFrames = _groups = _coarseGroups = 0;
         _writesBefore = world.Prefs.FileWrites;
     }
 
@@ -122,6 +123,8 @@ public sealed class FightBench(int zombies, int weaponId, string weaponName) : I
         _frames++;
         _frameTicks += t1 - t0;
         _physicsTicks += world.Physics.StepTicks - physicsBefore;
+        _groups += world.Physics.GroupCount;
+        _coarseGroups += world.Physics.CoarseGroupCount;
         long solver = world.Physics.SolverBytes - solverBefore;
         bool objectsKept = world.Index.AddedCount == madeBefore && world.Index.RemovedCount == goneBefore;
         if (spawned == 0 && Prune() == before && objectsKept)

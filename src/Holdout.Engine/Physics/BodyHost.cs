@@ -62,11 +62,22 @@ internal sealed class BodyHost
 
     public bool IsFollower => Rigidbody == null;
 
+    /// <summary>The collider group a follower belongs to, or whose coarse box this host is.</summary>
+    public FollowerGroup? Group;
+
+    /// <summary>A follower of a coarse group: it rests where it was, left out of pairs, queries and triggers.</summary>
+    public bool Stale;
+
+    /// <summary>A group's coarse box: no colliders, never in a contact.</summary>
+    public bool IsBox;
+
     /// <summary>Gives a parked host to another component: it comes back as if new.</summary>
     public void Rebind(Rigidbody? rigidbody, Transform transform)
     {
         Rigidbody = rigidbody;
         Transform = transform;
+        Group = null;
+        Stale = IsBox = false;
         IsDynamic = AnyTrigger = AllTriggers = false;
         SyncedVersion = WrittenVersion = Depth = 0;
         Placed = Moving = ForceTeleport = SnapPosition = SnapRotation = MassDirty = false;
@@ -79,6 +90,8 @@ internal sealed class BodyHost
     {
         Rigidbody = null;
         Transform = null!;
+        Group = null;
+        Stale = IsBox = false;
     }
 
     /// <summary>Sets the body's pose with one setter call, which refits its bounds, drops its cached contact points and

@@ -23,6 +23,7 @@ internal sealed class StructureSync
     readonly PendingQueue<Rigidbody> _pendingBodies;
     readonly PendingQueue<Collider> _pendingColliders;
     readonly PendingQueue<RagdollJoint> _pendingJoints;
+    readonly PendingQueue<ColliderGroup> _pendingGroups;
     // Joints whose bodies are not both simulated yet; a body coming in gives each another try.
     readonly List<RagdollJoint> _waitingJoints = [];
     readonly List<Collider> _subtreeColliders = [];
@@ -39,7 +40,11 @@ internal sealed class StructureSync
         _pendingBodies = new(SyncRigidbody);
         _pendingColliders = new(SyncCollider);
         _pendingJoints = new(SyncJoint);
+        _pendingGroups = new(SyncGroup);
     }
+
+    /// <summary>Wakes coarse groups; set by the physics world once both exist.</summary>
+    public GroupSync Groups { get; set; } = null!;
 
     public void MarkPending(PhysicsComponent component)
     {
@@ -50,6 +55,7 @@ internal sealed class StructureSync
             case Rigidbody rb: _pendingBodies.Add(rb); break;
             case Collider c: _pendingColliders.Add(c); break;
             case RagdollJoint j: _pendingJoints.Add(j); break;
+            case ColliderGroup g: _pendingGroups.Add(g); break;
             default: throw new ArgumentException($"{component.GetType().Name} has no physics structure", nameof(component));
         }
     }
@@ -60,7 +66,8 @@ internal sealed class StructureSync
     {
         while (true)
         {
-            // Each round starts again from the rigid bodies, which colliders and joints look for.
+            // Each round starts again from the groups and rigid bodies, which colliders and joints look for.
+            if (_pendingGroups.RunBatch()) continue;
             if (_pendingBodies.RunBatch()) continue;
             if (_pendingColliders.RunBatch()) continue;
             if (!_pendingJoints.RunBatch()) break;
@@ -89,6 +96,7 @@ internal sealed class StructureSync
         }
         for (int i = 0; i < _bodies.FollowerCount; i++)
             foreach (var c in _bodies.Follower(i).Colliders) Forget(c);
+        for (int i = 0; i < _bodies.GroupCount; i++) _bodies.Group(i).Component.State = null;
         _bodies.Clear();
     }
 
@@ -278,6 +286,79 @@ internal sealed class StructureSync
         }
         if (c.Host == null) AddCollider(c, target);
         else UpdateShape(c);
+        if (c.Host is { IsFollower: true } follower) Join(follower, NearestGroup(c));
+    }
+
+    // ---- collider groups ------------------------------------------------------------------------------------
+
+    void SyncGroup(ColliderGroup g)
+    {
+        bool wanted = g.Active && !g.IsDestroyed;
+        if (wanted && g.State == null)
+        {
+            g.State = new FollowerGroup(g);
+            _bodies.AddGroup(g.State);
+        }
+        else if (!wanted && g.State != null)
+        {
+            var state = g.State;
+            if (state.IsCoarse) Groups.Wake(state);
+            for (int i = state.Members.Count - 1; i >= 0; i--) state.Members[i].Group = null;
+            state.Members.Clear();
+            // Awake, the box holds no shape.
+            if (state.Box != null)
+            {
+                Park(state.Box);
+                state.Box = null;
+            }
+            _bodies.RemoveGroup(state);
+            g.State = null;
+        }
+        else return;
+        // The colliders below find their group again.
+        _subtreeColliders.Clear();
+        if (g.IsAttached) g.Object.GetComponentsInChildren(_subtreeColliders);
+        foreach (var c in _subtreeColliders) MarkPending(c);
+        _subtreeColliders.Clear();
+    }
+
+    /// <summary>The nearest simulated group on the collider's object or an ancestor; triggers join none.</summary>
+    static FollowerGroup? NearestGroup(Collider c)
+    {
+        if (c.BuiltTrigger) return null;
+        for (var t = c.Transform; t != null; t = t.Parent)
+            if (t.Object.GetComponent<ColliderGroup>() is { } g) return g.State;
+        return null;
+    }
+
+    /// <summary>Puts a follower into a group (or none), brought to its pose if it leaves a coarse one.</summary>
+    void Join(BodyHost follower, FollowerGroup? group)
+    {
+        var old = follower.Group;
+        if (old == group) return;
+        if (old != null)
+        {
+            if (follower.Stale) Groups.Place(follower);
+            old.Members.Remove(follower);
+            follower.Group = null;
+        }
+        if (group == null) return;
+        // A group that is coarse now takes its new member awake: it comes in where its transform is.
+        if (group.IsCoarse) Groups.Wake(group);
+        follower.Group = group;
+        group.Members.Add(follower);
+    }
+
+    /// <summary>Makes or moves a group's coarse box body: static, one box shape, no colliders.</summary>
+    public void EnsureBox(FollowerGroup g)
+    {
+        if (g.Box != null) return;
+        var host = TakeHost(null, g.Root);
+        host.IsBox = true;
+        host.Group = g;
+        g.BoxShape ??= new BoxShape(1f);
+        host.Body.MotionType = MotionType.Static;
+        g.Box = host;
     }
 
     /// <summary>The nearest rigid body on the collider's object or an ancestor, if it is simulated; a switched-off
@@ -344,6 +425,7 @@ internal sealed class StructureSync
         if (host == null) return;
         if (host.IsFollower)
         {
+            Join(host, null);
             _bodies.RemoveFollower(host);
             host.Colliders.Clear();
             host.Body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);

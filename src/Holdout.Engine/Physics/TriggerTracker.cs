@@ -25,6 +25,8 @@ internal sealed class TriggerTracker(DynamicTree tree, SimulatedBodies bodies, E
     /// <summary>Trigger pairs overlapping after the last step.</summary>
     public int PairCount => _pairs.Count;
 
+    public GroupSync Groups { get; set; } = null!;
+
     /// <summary>Every trigger's overlaps after the step, plus triggers a fast rigid body crossed within it.</summary>
     public void Find()
     {
@@ -55,6 +57,12 @@ internal sealed class TriggerTracker(DynamicTree tree, SimulatedBodies bodies, E
                 if (_candidates[i] is not RigidBodyShape other || ReferenceEquals(other, shape)) continue;
                 if (other.RigidBody?.Tag is not BodyHost otherHost || otherHost == host) continue;
                 if (host.IsFollower && otherHost.IsFollower) continue; // needs a rigid body on one side
+                // A coarse group's box wakes it for the next step; its resting colliders are where they were.
+                if (otherHost.Group != null)
+                {
+                    GroupSync.RequestWake(otherHost.Group);
+                    if (otherHost.IsBox || otherHost.Stale) continue;
+                }
                 var collider = otherHost.FindCollider(other);
                 if (collider == null) continue;
                 long key = Collider.PairKey(trigger, collider);
