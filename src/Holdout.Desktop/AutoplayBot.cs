@@ -9,13 +9,14 @@ using Holdout.Game.Cameras;
 using Holdout.Game.Combat;
 using Holdout.Game.Enemies;
 using Holdout.Game.Shell;
+using Holdout.Game.Ui;
 
 namespace Holdout.Desktop;
 
 /// <summary>
 /// A bot that plays through the interface as a person would: it taps the start button, aims at the nearest
 /// living zombie the way the run's player does (mouse-look or dragging) and fires — a press for the tap and hold
-/// modes, a held press let go on target for the release mode — taps a result panel's button (claim after a
+/// modes, a held press let go on target for the release mode — clicks through the tutorial's steps, taps a result panel's button (claim after a
 /// victory, restart after a defeat, refill when out of ammunition) and starts the next level. It reads the world and changes it only
 /// through the input it reports, so a run with the bot is an ordinary run of the game.
 /// </summary>
@@ -50,6 +51,8 @@ public sealed class AutoplayBot : IInputSource
     readonly List<SceneObject> _zombies = [];
     int _waitingSince = -1;
     string? _waitingFor;
+    SceneObject? _step;
+    int _stepSince;
     bool _tapReleasePending;
     bool _holding;
     int _lastShotFrame = -1000;
@@ -81,6 +84,7 @@ public sealed class AutoplayBot : IInputSource
             return;
         }
 
+        if (TapTutorialStep(frameIndex, frame)) return;
         if (TapWhenRead(Victory, Claim, frameIndex, frame)) return;
         if (TapWhenRead(Failure, Restart, frameIndex, frame)) return;
         if (IsShown(ScenePaths.激励广告面板) || IsShown(ScenePaths.插屏广告面板)) { Release(frame); return; }
@@ -112,13 +116,38 @@ public sealed class AutoplayBot : IInputSource
         if (frameIndex - _waitingSince < ReadingFrames) { Release(frame); return true; }
         var target = _world.Find(button);
         if (target == null) return false;
+        Tap(target, frame);
+        _waitingSince = frameIndex; // try again later if the tap did not take
+        return true;
+    }
+
+    /// <summary>A tutorial step stops the game until it is clicked: the bot reads it, then clicks it.</summary>
+    bool TapTutorialStep(int frameIndex, InputFrame frame)
+    {
+        var step = TutorialRecord.ShownStep(_world);
+        if (step == null)
+        {
+            _step = null;
+            return false;
+        }
+        if (step != _step)
+        {
+            _step = step;
+            _stepSince = frameIndex;
+        }
+        if (frameIndex - _stepSince < ReadingFrames) { Release(frame); return true; }
+        Tap(step, frame);
+        _stepSince = frameIndex;
+        return true;
+    }
+
+    void Tap(SceneObject target, InputFrame frame)
+    {
         _holding = false;
         frame.PressTarget = target;
         frame.Buttons[0] = true;
         _tapReleasePending = true;
-        _waitingSince = frameIndex; // try again later if the tap did not take
         Taps++;
-        return true;
     }
 
     void Release(InputFrame frame)

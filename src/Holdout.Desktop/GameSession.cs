@@ -4,6 +4,8 @@ using Holdout.Engine.Core;
 using Holdout.Engine.Input;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
+using Holdout.Game.Shell;
+using Holdout.Game.Ui;
 using Holdout.Sdks.AdMediation;
 
 namespace Holdout.Desktop;
@@ -48,6 +50,8 @@ public sealed class GameSession : IDisposable
             };
         World.Log.Info($"holdout starting: seed {World.Random.Seed}, data folder {data}");
         World.Scenes.Load(start);
+        if (!options.Tutorial && World.Find(ScenePaths.新手引导, includeInactive: true)?.GetComponent<TutorialRecord>() is { } tutorial)
+            tutorial.跳过 = true;
         if (level > 0) World.CreateObject(nameof(LevelEntry)).AddComponent(new LevelEntry { Level = level });
     }
 

@@ -1,5 +1,6 @@
 using Holdout.Engine.Core;
 using Holdout.Game.Shell;
+using Holdout.Game.Ui;
 using Holdout.Sdks.AdMediation;
 
 namespace Holdout.Desktop.Input;
@@ -7,7 +8,7 @@ namespace Holdout.Desktop.Input;
 /// <summary>
 /// When the window captures the cursor for mouse-look: in battle (the battle interface shown), with the window
 /// focused, and no panel up that waits for a click — a result panel, an ad panel or the ad overlay, the refill
-/// prompt, the skill-charge notice. Everywhere else the cursor is free to click the interface.
+/// prompt, the skill-charge notice, a tutorial step. Everywhere else the cursor is free to click the interface.
 /// </summary>
 public static class CursorCapture
 {
@@ -21,6 +22,7 @@ public static class CursorCapture
     {
         if (!focused || world.Find(ScenePaths.战斗界面) == null) return false;
         if (world.Services.Get<AdMediationSdk>().Overlay.IsShowing) return false;
+        if (TutorialRecord.ShownStep(world) != null) return false;
         foreach (var panel in ClickPanels)
             if (world.Find(panel) != null) return false;
         return true;

@@ -166,6 +166,10 @@ public static class StoredKeys
     /// <summary>string: text the hint bar shows.</summary>
     public const string 提示内容 = "提示内容";
 
+    /// <summary>int: 1 once the first-level tutorial has been tapped through, after which it never opens again; kept
+    /// when a save is created anew, since a player who has learnt the controls keeps them.</summary>
+    public const string 新手引导完成 = "新手引导完成";
+
     /// <summary>string: cell text found by the table reading.</summary>
     public const string fx = "fx";
 

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Holdout.Content.Authoring;
+using Holdout.Engine.Audio;
+using Holdout.Engine.Maths;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.SceneGraph;
+using Holdout.Game.Ui;
+using static Holdout.Content.Interface.InterfaceKit;
+
+namespace Holdout.Content.Interface;
+
+/// <summary>
+/// How the interface's panels come and go: the result panels play a sound, darken the view behind them and slide
+/// their pieces in one after another (the victory from the left, the defeat from above), then pop in the offer of a
+/// rewarded ad; the hint bar shows the stored hint, pops in and squashes away 2 s later; the short-of-coins notice
+/// pops in; the skill-charge notice pops in and goes by itself.
+/// </summary>
+internal static class PanelMotion
+{
+    /// <summary>The backdrops behind the result panels, in front of the battle readouts.</summary>
+    const float MaskZ = Depth - 0.8f;
+
+    public static void Apply(SceneObject ui, SceneObject battle)
+    {
+        Result(Child(ui, "胜利结算界面"), Mask(ui, "胜利遮罩"), "胜利双倍按钮", SoundSynth.Coin, m => m.横向偏移值 = -13);
+        Result(Child(ui, "失败结算界面"), Mask(ui, "失败遮罩"), "复活按钮", SoundSynth.ZombieGroan, m =>
+        {
+            m.纵向动画 = true;
+            m.纵向偏移值 = 8;
+        });
+        HintBar(Child(ui, "提示面板"));
+        Child(ui, "资源不足面板").With<qiyongkaiguan>(q => { q.关闭启用 = false; q.动画效果 = true; });
+        Child(battle, "技能充能").With<qiyongkaiguan>(q =>
+        {
+            q.关闭启用 = false;
+            q.动画效果 = true;
+            q.自动退出 = true;
+            q.自动退出时间 = 2.5f;
+        });
+    }
+
+    static void Result(SceneObject panel, SceneObject mask, string offer, string sound, Action<mianban> slide)
+    {
+        panel.With<AudioSource>(a => { a.Clip = SoundSynth.Get(sound); a.PlayOnActivate = false; });
+        panel.With<jiemiankaiguan>();
+        panel.With<qiyongkaiguan>(q => { q.关闭启用 = false; q.启动激活物体1 = mask; });
+        mask.With<qiyongkaiguan>(q => { q.关闭启用 = false; q.跟随这个面板关闭 = panel; });
+        var motion = panel.Add<mianban>(m =>
+        {
+            m.遮罩层 = mask;
+            m.动画效果 = true;
+        });
+        slide(motion);
+        // After the last piece has slid in (0.1 s apart, 0.15 s each).
+        float slid = (panel.Transform.ChildCount - 1) * 0.1f + 0.15f;
+        panel.With<yanchijihuo>(y =>
+        {
+            y.选中物体 = Child(panel, offer);
+            y.延迟时间 = slid + 0.1f;
+            y.动画 = true;
+            y.大小 = Vector3.One;
+        });
+    }
+
+    /// <summary>A clear full-view plate that the panel's backdrop fade darkens; shown with the panel.</summary>
+    static SceneObject Mask(SceneObject ui, string name)
+    {
+        var mask = ui.Child(name).Inactive();
+        var clear = new Color(0, 0, 0, 0);
+        mask.With<MeshRenderer>(r =>
+        {
+            r.Primitive = PrimitiveType.Quad;
+            r.Material = new Material(Shaders.Unlit, clear);
+            r.CastShadows = false;
+        });
+        mask.Transform.LocalPosition = new Vector3(0, 0, MaskZ);
+        mask.Transform.LocalScale = new Vector3(26, 8, 1);
+        return mask;
+    }
+
+    static void HintBar(SceneObject hint)
+    {
+        hint.With<tishitiao>(t => t.文字 = Child(hint, "内容"));
+        hint.With<qiyongkaiguan>(q =>
+        {
+            q.关闭启用 = false;
+            q.动画效果 = true;
+            q.自动退出 = true;
+            q.自动退出时间 = 2f;
+        });
+    }
+
+    static SceneObject Child(SceneObject parent, string name) =>
+        parent.Transform.Find(name)?.Object ?? throw new InvalidOperationException($"the interface has no {name} under {parent.Name}");
+}
