@@ -11,19 +11,19 @@ namespace Holdout.Content.Interface;
 
 /// <summary>
 /// How the interface's panels come and go: the result panels play a sound, darken the view behind them and slide
-/// their pieces in one after another (the victory from the left, the defeat from above), then pop in the offer of a
-/// rewarded ad; the hint bar shows the stored hint, pops in and squashes away 2 s later; the short-of-coins notice
+/// their pieces in one after another (the victory from the left, the defeat from above) and pop the offer of a rewarded ad
+/// in as it arrives; the hint bar shows the stored hint, pops in and squashes away 2 s later; the short-of-coins notice
 /// pops in; the skill-charge notice pops in and goes by itself.
 /// </summary>
 internal static class PanelMotion
 {
-    /// <summary>The backdrops behind the result panels, in front of the battle readouts.</summary>
+    /// <summary>The backdrops behind the result panels, in front of the battle readouts (a depth in the interface camera's view).</summary>
     const float MaskZ = Depth - 0.8f;
 
     public static void Apply(SceneObject ui, SceneObject battle)
     {
-        Result(Child(ui, "胜利结算界面"), Mask(ui, "胜利遮罩"), "胜利双倍按钮", SoundSynth.Coin, m => m.横向偏移值 = -13);
-        Result(Child(ui, "失败结算界面"), Mask(ui, "失败遮罩"), "复活按钮", SoundSynth.ZombieGroan, m =>
+        Result(Child(ui, "胜利结算界面"), "胜利双倍按钮", SoundSynth.Coin, m => m.横向偏移值 = -13);
+        Result(Child(ui, "失败结算界面"), "复活按钮", SoundSynth.ZombieGroan, m =>
         {
             m.纵向动画 = true;
             m.纵向偏移值 = 8;
@@ -39,33 +39,37 @@ internal static class PanelMotion
         });
     }
 
-    static void Result(SceneObject panel, SceneObject mask, string offer, string sound, Action<mianban> slide)
+    static void Result(SceneObject panel, string offer, string sound, Action<mianban> slide)
     {
         panel.With<AudioSource>(a => { a.Clip = SoundSynth.Get(sound); a.PlayOnActivate = false; });
         panel.With<jiemiankaiguan>();
-        panel.With<qiyongkaiguan>(q => { q.关闭启用 = false; q.启动激活物体1 = mask; });
-        mask.With<qiyongkaiguan>(q => { q.关闭启用 = false; q.跟随这个面板关闭 = panel; });
         var motion = panel.Add<mianban>(m =>
         {
-            m.遮罩层 = mask;
+            m.遮罩层 = Mask(panel);
             m.动画效果 = true;
         });
         slide(motion);
-        // After the last piece has slid in (0.1 s apart, 0.15 s each).
-        float slid = (panel.Transform.ChildCount - 1) * 0.1f + 0.15f;
+        // The offer pops in just as its own slide would have brought it (the pieces go 0.1 s apart, 0.15 s each).
+        var offered = Child(panel, offer);
+        float slid = offered.Transform.SiblingIndex * 0.1f + 0.15f;
         panel.With<yanchijihuo>(y =>
         {
-            y.选中物体 = Child(panel, offer);
-            y.延迟时间 = slid + 0.1f;
+            y.选中物体 = offered;
+            y.延迟时间 = slid + 0.05f;
             y.动画 = true;
             y.大小 = Vector3.One;
         });
     }
 
-    /// <summary>A clear full-view plate that the panel's backdrop fade darkens; shown with the panel.</summary>
-    static SceneObject Mask(SceneObject ui, string name)
+    /// <summary>
+    /// A clear plate over the whole view behind the panel, which the panel's backdrop fade darkens. It is the panel's
+    /// first piece, so it comes and goes with the panel, and it slides first: it reaches far enough past every edge
+    /// that its own edge never shows while it slides.
+    /// </summary>
+    static SceneObject Mask(SceneObject panel)
     {
-        var mask = ui.Child(name).Inactive();
+        var mask = panel.Child("遮罩");
+        mask.Transform.SiblingIndex = 0;
         var clear = new Color(0, 0, 0, 0);
         mask.With<MeshRenderer>(r =>
         {
@@ -73,8 +77,8 @@ internal static class PanelMotion
             r.Material = new Material(Shaders.Unlit, clear);
             r.CastShadows = false;
         });
-        mask.Transform.LocalPosition = new Vector3(0, 0, MaskZ);
-        mask.Transform.LocalScale = new Vector3(26, 8, 1);
+        mask.Transform.LocalPosition = new Vector3(0, 0, MaskZ - panel.Transform.LocalPosition.Z);
+        mask.Transform.LocalScale = new Vector3(56, 26, 1);
         return mask;
     }
 

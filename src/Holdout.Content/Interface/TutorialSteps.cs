@@ -17,7 +17,7 @@ namespace Holdout.Content.Interface;
 /// </summary>
 /// <remarks>
 /// The tutorial and its steps are authored open, so that they start with the scene: the steps close themselves on
-/// start and the tutorial closes right after (and whenever the battle interface is closed).
+/// start and the tutorial closes right after, as it does whenever the battle interface is not shown.
 /// </remarks>
 internal static class TutorialSteps
 {
@@ -49,8 +49,7 @@ internal static class TutorialSteps
         for (int i = 0; i < Steps.Length; i++) steps[i] = BuildStep(tutorial, i).Add<zantingjihuo>();
         for (int i = 0; i + 1 < Steps.Length; i++) steps[i].下个引导 = steps[i + 1].Object;
 
-        tutorial.With<qiyongkaiguan>(q => q.跟随这个面板关闭 = battle);
-        tutorial.With<TutorialRecord>(r => r.最后引导 = steps[^1].Object);
+        tutorial.With<TutorialRecord>(r => { r.最后引导 = steps[^1].Object; r.战斗界面 = battle; });
         tutorial.With<xinshouyindao>(g => g.引导1 = steps[0].Object);
         return tutorial;
     }

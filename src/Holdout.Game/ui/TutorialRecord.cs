@@ -16,6 +16,10 @@ public sealed class TutorialRecord : Behaviour
     /// <summary>The step whose closing completes the tutorial.</summary>
     public SceneObject? 最后引导;
 
+    /// <summary>The battle interface: the tutorial is closed whenever it is not shown (also right after the scene
+    /// loads, once the steps have started). Closing it this way leaves the time scale to the steps.</summary>
+    public SceneObject? 战斗界面;
+
     /// <summary>Set for runs nobody watches (headless tests and bots): the tutorial opens no step, and nothing is stored.</summary>
     public bool 跳过;
 
@@ -46,6 +50,11 @@ public sealed class TutorialRecord : Behaviour
 
     protected override void OnFrame()
     {
+        if (战斗界面 != null && !战斗界面.ActiveInHierarchy)
+        {
+            Object.SetActive(false);
+            return;
+        }
         if (最后引导 == null) return;
         if (最后引导.ActiveSelf)
         {

@@ -126,7 +126,7 @@ public sealed class InterfaceMotionScenarioTests : IDisposable
     }
 
     [Fact]
-    public void A_victory_panel_slides_in_over_a_darkened_view_and_its_double_offer_pops_in_last()
+    public void A_victory_panel_slides_in_over_a_darkened_view_and_pops_its_double_offer_in_as_it_arrives()
     {
         using var run = new GameRun();
         run.RunTo(200);
@@ -135,10 +135,11 @@ public sealed class InterfaceMotionScenarioTests : IDisposable
         var panel = run.Object(ScenePaths.胜利结算界面);
         var claim = run.Object(ScenePaths.胜利结算界面 + "/胜利领取按钮").Transform;
         float claimX = claim.LocalPosition.X;
-        var mask = run.Object(ScenePaths.界面 + "/胜利遮罩").GetComponent<MeshRenderer>()!;
+        var mask = run.Object(ScenePaths.胜利结算界面 + "/遮罩").GetComponent<MeshRenderer>()!;
         run.Key(Key.N);
         Assert.True(panel.ActiveInHierarchy);
         Assert.True(mask.Object.ActiveInHierarchy);
+        Assert.InRange(mask.Material.Color.A, 0.01f, 0.3f);
         Assert.True(claim.LocalPosition.X < claimX - 10f);
         Assert.False(run.Object(ScenePaths.胜利结算界面 + "/胜利双倍按钮").ActiveSelf);
         run.RunFor(90);
@@ -149,7 +150,7 @@ public sealed class InterfaceMotionScenarioTests : IDisposable
         run.Tap(ScenePaths.胜利结算界面 + "/胜利领取按钮");
         run.RunFor(60);
         Assert.False(panel.ActiveSelf);
-        Assert.False(mask.Object.ActiveSelf);
+        Assert.Equal(0f, mask.Material.Color.A);
         Assert.Equal(2, run.World.Prefs.GetInt(StoredKeys.游戏关卡));
     }
 

@@ -13,9 +13,11 @@ public sealed class TutorialTests : IDisposable
     public void Dispose() => _w.Dispose();
 
     SceneObject _tutorial = null!;
+    SceneObject _battle = null!;
     SceneObject[] _steps = null!;
 
-    /// <summary>The tutorial as the main scene authors it: open, with three open steps, built in one go.</summary>
+    /// <summary>The tutorial as the main scene authors it: open, with three open steps, built in one go, beside a
+    /// battle interface not shown yet.</summary>
     void BuildTutorial(bool skip = false)
     {
         using (_w.World.BeginConstruction())
@@ -25,8 +27,8 @@ public sealed class TutorialTests : IDisposable
             for (int i = 0; i < 3; i++) _steps[i] = _w.World.CreateObject("步骤" + (i + 1), _tutorial.Transform);
             var links = _steps.Select(s => s.AddComponent<zantingjihuo>()).ToArray();
             for (int i = 0; i < 2; i++) links[i].下个引导 = _steps[i + 1];
-            _tutorial.AddComponent<qiyongkaiguan>();
-            _tutorial.With<TutorialRecord>(r => { r.最后引导 = _steps[2]; r.跳过 = skip; });
+            _battle = _w.Make(ScenePaths.战斗界面, active: false);
+            _tutorial.With<TutorialRecord>(r => { r.最后引导 = _steps[2]; r.战斗界面 = _battle; r.跳过 = skip; });
             _tutorial.With<xinshouyindao>(g => g.引导1 = _steps[0]);
         }
         _w.RunFrames(2);
@@ -36,6 +38,13 @@ public sealed class TutorialTests : IDisposable
     {
         _w.Tap(step);
         _w.RunFrames(2);
+    }
+
+    /// <summary>What the start button does in the first level.</summary>
+    void StartLevel()
+    {
+        _battle.SetActive(true);
+        _tutorial.SetActive(true);
     }
 
     string Shown => string.Join(" ", _steps.Where(s => s.ActiveInHierarchy).Select(s => s.Name));
@@ -51,7 +60,7 @@ public sealed class TutorialTests : IDisposable
         Assert.Equal(1f, _w.World.Clock.TimeScale);
 
         _w.RunTo(3f);
-        _tutorial.SetActive(true);
+        StartLevel();
         _w.RunTo(4.95f);
         Assert.Equal("", Shown);
         _w.RunTo(5.05f);
@@ -86,16 +95,19 @@ public sealed class TutorialTests : IDisposable
     {
         BuildTutorial();
         _w.RunTo(3f);
-        _tutorial.SetActive(true);
+        StartLevel();
         _w.RunTo(5.05f);
         Tap(_steps[0]);
         Assert.Equal("步骤2", Shown);
-        _tutorial.SetActive(false);
+        // Leaving the battle closes the tutorial with it.
+        _battle.SetActive(false);
+        _w.RunFrames(1);
+        Assert.False(_tutorial.ActiveSelf);
         Assert.Equal(1f, _w.World.Clock.TimeScale);
         Assert.Equal(0, _w.Prefs.GetInt(StoredKeys.新手引导完成));
 
         _w.RunTo(8f);
-        _tutorial.SetActive(true);
+        StartLevel();
         _w.RunFrames(2);
         Assert.Equal("", Shown);
         _w.RunTo(10.05f);
@@ -142,7 +154,7 @@ public sealed class TutorialTests : IDisposable
 
         BuildTutorial(skip: true);
         _w.RunTo(3f);
-        _tutorial.SetActive(true);
+        StartLevel();
         _w.RunTo(6f);
         Assert.Equal("", Shown);
         Assert.Equal(0, _w.Prefs.GetInt(StoredKeys.新手引导完成));
