@@ -43,6 +43,7 @@ internal static class PanelMotion
     {
         panel.With<AudioSource>(a => { a.Clip = SoundSynth.Get(sound); a.PlayOnActivate = false; });
         panel.With<jiemiankaiguan>();
+        Backing(panel);
         var motion = panel.Add<mianban>(m =>
         {
             m.遮罩层 = Mask(panel);
@@ -59,6 +60,15 @@ internal static class PanelMotion
             y.动画 = true;
             y.大小 = Vector3.One;
         });
+    }
+
+    /// <summary>The panel's plate and its border slide as one piece, so that the border never shows alone.</summary>
+    static void Backing(SceneObject panel)
+    {
+        var backing = panel.Child("背板");
+        backing.Transform.SiblingIndex = 0;
+        foreach (var name in (ReadOnlySpan<string>)["边框", "底板"])
+            Child(panel, name).Transform.SetParent(backing.Transform, worldPositionStays: false);
     }
 
     /// <summary>
@@ -84,6 +94,9 @@ internal static class PanelMotion
 
     static void HintBar(SceneObject hint)
     {
+        // A notice over whatever screen is up (the upgrades screen stands at the result panels' depth).
+        var at = hint.Transform.LocalPosition;
+        hint.Transform.LocalPosition = at with { Z = 2 * ResultPanels.OverlayLift };
         hint.With<tishitiao>(t => t.文字 = Child(hint, "内容"));
         hint.With<qiyongkaiguan>(q =>
         {

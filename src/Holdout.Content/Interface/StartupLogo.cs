@@ -20,7 +20,7 @@ internal static class StartupLogo
     const float BackdropZ = Depth - 0.7f;
 
     /// <summary>Side of one block of the letters, in interface units.</summary>
-    const float Pixel = 0.14f;
+    const float Pixel = 0.11f;
 
     static readonly Color Backdrop = new(0.015f, 0.015f, 0.02f);
     static readonly Color Underline = new(0.7f, 0.09f, 0.06f);

@@ -24,10 +24,10 @@ internal static class TutorialSteps
     /// <summary>Steps stand in front of every other panel.</summary>
     const float Lift = -5f;
 
-    const float CardY = 1.15f;
+    const float CardY = 1.25f;
 
     static readonly Color Note = new(0.78f, 0.78f, 0.74f);
-    static readonly Color Veil = new(0f, 0f, 0f, 0.4f);
+    static readonly Color Veil = new(0f, 0f, 0f, 0.5f);
 
     /// <summary>What a step points at: an edge (−1 left, +1 right, 0 none) and its margin there, a height and a size.</summary>
     readonly record struct Target(int Edge, float Margin, float Y, float W, float H);
@@ -37,7 +37,7 @@ internal static class TutorialSteps
     static readonly Step[] Steps =
     [
         new("AIM", "MOVE THE MOUSE TO AIM", "OR HOLD THE LEFT BUTTON AND DRAG", new(0, 0, 0, 0.6f, 0.6f)),
-        new("FIRE", "CLICK TO SHOOT WHAT IS IN YOUR SIGHTS", "YOUR AMMO IS AT THE BOTTOM RIGHT", new(1, 1.4f, -3.0f, 2.7f, 1.15f)),
+        new("FIRE", "CLICK TO SHOOT WHAT IS IN YOUR SIGHTS", "YOUR AMMO IS AT THE BOTTOM RIGHT", new(1, 1.4f, -3.0f, 2.6f, 1.05f)),
         new("ROCKET", "RIGHT-CLICK, OR CLICK ROCKET, TO FIRE ONE", "ITS BLAST TAKES DOWN A WHOLE GROUP", new(1, 1.05f, -1.7f, 2.0f, 1.0f)),
         new("SKILLS", "PRESS 1 FOR THE BOMBER, 2 FOR A FREEZE BOMB", "OR CLICK THEIR BUTTONS ON THE LEFT", new(-1, 1.15f, -1.45f, 2.2f, 1.9f)),
     ];
