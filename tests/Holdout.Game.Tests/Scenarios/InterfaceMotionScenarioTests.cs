@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Holdout.Desktop;
+using Holdout.Desktop.Input;
 using Holdout.Engine.Input;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
@@ -40,6 +41,8 @@ public sealed class InterfaceMotionScenarioTests : IDisposable
             run.Tap(ScenePaths.开始按钮);
             var step = WaitForStep(run, 4 * 60);
             Assert.Equal("步骤1", step?.Name);
+            // A step waits for a click: the window leaves the cursor free to make it.
+            Assert.False(CursorCapture.Wanted(run.World, focused: true));
             var clock = run.World.Clock;
             float stopped = clock.Time;
             int waves = run.World.Prefs.GetInt(StoredKeys.僵尸波次);
@@ -57,6 +60,7 @@ public sealed class InterfaceMotionScenarioTests : IDisposable
             }
             Assert.Null(TutorialRecord.ShownStep(run.World));
             Assert.Equal(1f, clock.TimeScale);
+            Assert.True(CursorCapture.Wanted(run.World, focused: true));
             Assert.Equal(1, run.World.Prefs.GetInt(StoredKeys.新手引导完成));
 
             // The level plays on: time runs, waves come and zombies walk.
