@@ -16,6 +16,8 @@ namespace Holdout.Game.Ui;
 /// The pop-in ends at the scale the object had when it was created, not at the scale it has when opened: an exit
 /// squash leaves it at (1, 0, 1), and a showing closed mid-pop leaves it small, and neither must carry into the
 /// next showing.
+/// Closing does not set the listener's volume back to 1: nothing in this game lowers it to be undone, and it is
+/// the player's master volume, which a closing notice must not reset.
 /// </remarks>
 public sealed class qiyongkaiguan : Behaviour
 {
@@ -91,7 +93,6 @@ public sealed class qiyongkaiguan : Behaviour
     {
         CancelCalls();
         RestoreTime();
-        World.Audio.Listener.Volume = 1f;
         CallLater(nameof(延迟还原时间), 1f);
     }
 

@@ -202,9 +202,12 @@ public sealed class SwitchTests : IDisposable
         Assert.Equal(1, heard.Times);
         _w.RunFrames(10);
         Assert.True(follower.ActiveSelf);
+        // The player's master volume outlives the switch's closing.
+        _w.World.Audio.Listener.Volume = 0.3f;
         followed.SetActive(false);
         _w.RunFrames(1);
         Assert.False(follower.ActiveSelf);
+        Assert.Equal(0.3f, _w.World.Audio.Listener.Volume);
 
         var other = Panel("另一个");
         other.With<qiyongkaiguan>(q => { q.关闭启用 = false; q.事件物体 = receiver; q.发送事件名字 = "没有的方法"; });
