@@ -12,8 +12,8 @@ namespace Holdout.Content.Interface;
 /// <summary>
 /// How the interface's panels come and go: the result panels play a sound, darken the view behind them and slide
 /// their pieces in one after another (the victory from the left, the defeat from above) and pop the offer of a rewarded ad
-/// in as it arrives; the hint bar shows the stored hint, pops in and squashes away 2 s later; the short-of-coins notice
-/// pops in; the skill-charge notice pops in and goes by itself.
+/// in as it arrives; the hint bar shows the stored hint, pops in and squashes away 2 s later; the short-of-coins and
+/// the skill-charge notices pop in.
 /// </summary>
 internal static class PanelMotion
 {
@@ -29,14 +29,9 @@ internal static class PanelMotion
             m.纵向偏移值 = 8;
         });
         HintBar(Child(ui, "提示面板"));
+        // The notices that wait for their own buttons pop in.
         Child(ui, "资源不足面板").With<qiyongkaiguan>(q => { q.关闭启用 = false; q.动画效果 = true; });
-        Child(battle, "技能充能").With<qiyongkaiguan>(q =>
-        {
-            q.关闭启用 = false;
-            q.动画效果 = true;
-            q.自动退出 = true;
-            q.自动退出时间 = 2.5f;
-        });
+        Child(battle, "技能充能").With<qiyongkaiguan>(q => { q.关闭启用 = false; q.动画效果 = true; });
     }
 
     static void Result(SceneObject panel, string offer, string sound, Action<mianban> slide)
