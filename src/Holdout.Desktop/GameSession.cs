@@ -4,6 +4,7 @@ using Holdout.Engine.Core;
 using Holdout.Engine.Input;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
+using Holdout.Game.Ui;
 using Holdout.Sdks.AdMediation;
 
 namespace Holdout.Desktop;
@@ -48,6 +49,8 @@ public sealed class GameSession : IDisposable
             };
         World.Log.Info($"holdout starting: seed {World.Random.Seed}, data folder {data}");
         World.Scenes.Load(start);
+        // The player's settings (volumes, quality, aim) hold from the first frame; the window reads its own.
+        World.Services.Get<SettingsService>().Apply();
         if (level > 0) World.CreateObject(nameof(LevelEntry)).AddComponent(new LevelEntry { Level = level });
     }
 

@@ -14,7 +14,7 @@ public static class CursorCapture
     static readonly string[] ClickPanels =
     [
         ScenePaths.胜利结算界面, ScenePaths.失败结算界面, ScenePaths.激励广告面板, ScenePaths.插屏广告面板,
-        ScenePaths.补充子弹, ScenePaths.技能充能,
+        ScenePaths.补充子弹, ScenePaths.技能充能, ScenePaths.设置界面,
     ];
 
     public static bool Wanted(World world, bool focused)
