@@ -9,7 +9,8 @@ namespace Holdout.Game.Ui;
 /// <summary>
 /// The knob of a slider that writes a stored float from 0 to 1: dragged sideways along a track of <see cref="宽度"/>
 /// centred on the knob's parent, it stores its place on the track under <see cref="属性类"/>, shows it with two
-/// decimals and, for the volume key "音量大小", sets the listener's volume. On its first start it stores 1 without
+/// decimals and, for the volume key "音量大小", sets the listener's volume; the pointer's movement is spent on the
+/// knob, so a drag on it never also turns the view. On its first start it stores 1 without
 /// moving, so a screen that keeps the player's value puts it back after that start (see <see cref="SettingsScreen"/>).
 /// </summary>
 public sealed class tuodongtiao : Behaviour
@@ -38,6 +39,9 @@ public sealed class tuodongtiao : Behaviour
         Prefs.SetFloat(属性类, 属性);
         Show();
         if (属性类 == StoredKeys.音量大小) World.Audio.Listener.Volume = 属性;
+        // The movement went into the knob: the view behind must not turn with it (drags are delivered before
+        // any component's frame).
+        Input.ResetAxes();
     }
 
     /// <summary>Puts the knob at <paramref name="value"/> (0 to 1) and stores and shows it, as a drag there would,
