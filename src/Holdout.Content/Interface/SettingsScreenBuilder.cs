@@ -55,8 +55,8 @@ internal static class SettingsScreenBuilder
         companion.Sections.Add(Tab(bar, "并列按钮画面", "DISPLAY", 2.4f, 2.2f, 0.6f, click, display, 0.3f));
 
         companion.MasterSlider = Slider(audio, "主音量", "MASTER VOLUME", 0.9f, StoredKeys.音量大小);
-        companion.MusicSlider = Slider(audio, "音乐音量", "MUSIC", -0.1f, StoredKeys.音乐音量);
-        companion.EffectsSlider = Slider(audio, "音效音量", "EFFECTS", -1.1f, StoredKeys.音效音量);
+        companion.MusicSlider = Slider(audio, "音乐", "MUSIC", -0.1f, StoredKeys.音乐音量);
+        companion.EffectsSlider = Slider(audio, "音效", "EFFECTS", -1.1f, StoredKeys.音效音量);
 
         companion.SensitivitySlider = Slider(controls, "灵敏度", "AIM SENSITIVITY", 0.9f, StoredKeys.瞄准灵敏度);
         Choices(controls, "反向", "INVERT VERTICAL AIM", -0.1f, ["OFF", "ON"], 1.1f, click, companion.InvertChoices);
