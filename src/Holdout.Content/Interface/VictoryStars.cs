@@ -20,7 +20,8 @@ internal static class VictoryStars
 {
     public static readonly int[] Thresholds = [0, 40, 80];
 
-    const float ColumnX = 3.75f, StarY = 0.3f, Spacing = 0.72f, Radius = 0.32f;
+    // Within 4.5 units of the centre, so that a 4:3 window (4.8 either side) shows all three.
+    const float ColumnX = 3.5f, StarY = 0.3f, Spacing = 0.64f, Radius = 0.29f;
     static readonly Color Unlit = new(0.3f, 0.3f, 0.3f, 0.9f);
     static readonly Color Lit = new(1f, 0.85f, 0.1f);
     static readonly Color Note = new(0.75f, 0.75f, 0.72f);
