@@ -13,15 +13,17 @@ namespace Holdout.Content.Interface;
 
 /// <summary>
 /// The settings screen "设置界面" and the start screen's SETTINGS button. The screen is a framed plate over a
-/// nearly opaque backdrop that takes every tap behind it, nearer the camera than any other panel (so it also covers a
-/// pause menu it is opened from), nine units wide so it fits a 4:3 window. Three section tabs (AUDIO, CONTROLS,
+/// nearly opaque backdrop that takes every tap behind it, nearer the camera than the other panels and the pause menu it
+/// may be opened from (only the "PAUSED" notice of a window that lost the focus is nearer), nine units wide so it fits
+/// a 4:3 window. Three section tabs (AUDIO, CONTROLS,
 /// DISPLAY) slide their pages in from above: volume sliders; the aim sensitivity slider and inverted aim; the quality
 /// level, full screen, the frame-rate overlay and the frame-rate cap as groups of choice tabs. BACK at the bottom.
 /// </summary>
 internal static class SettingsScreenBuilder
 {
-    /// <summary>How much nearer the camera the screen sits than the interface plane.</summary>
-    public const float Lift = -6f;
+    /// <summary>How much nearer the camera the screen sits than the interface plane: between the pause menu and the
+    /// "PAUSED" notice.</summary>
+    public const float Lift = 2.5f * ResultPanels.OverlayLift;
 
     /// <summary>Where a page waits while its tab is down: above the top of the view.</summary>
     const float HiddenPageY = 8.1f;

@@ -19,10 +19,14 @@ namespace Holdout.Desktop.Windowing;
 /// the player's full-screen and overlay settings when they change (F11 and F3 change them in turn);
 /// then, unless paused, the world ticks with the measured real time and the frame's sounds play; then the frame
 /// is drawn, captured when asked (before the buffers swap) and shown.
-/// <para>While the window is minimised or has lost the focus the world is paused: it is not ticked at all, its
-/// sounds are held, and the first frame after it comes back counts at most one frame at the target rate, so the
-/// clock never jumps (<see cref="FrameTimer"/>). Runs with a frame limit or a script never pause, so that an
-/// unattended run under a virtual display always ends.</para>
+/// <para>While the window is minimised or has lost the focus its sounds are held and the world is paused: it is not
+/// ticked at all, and the first frame after it comes back counts at most one frame at the target rate, so the clock
+/// never jumps (<see cref="FrameTimer"/>). Losing the focus, the world is first ticked once more with the focus
+/// reported lost (<see cref="WindowInput.Focused"/>), so that the game can hold itself and show that it is paused;
+/// the picture stays on screen until the focus is back. Runs with a frame limit or a script never pause and are
+/// never told of the window's focus (a script can say it lost it), so that an unattended run under a virtual display
+/// always ends and repeats. The window closes when the player closes it or the game asks to quit
+/// (<see cref="World.QuitRequested"/>).</para>
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -49,6 +53,7 @@ public sealed class GameWindow : IDisposable
     int _framesSinceToggle = int.MaxValue / 2;
     bool _open;
     bool _focused = true;
+    bool _awayTold;
 
     /// <summary>Opens the window for a session whose world reads <paramref name="input"/>. Throws
     /// <see cref="InvalidOperationException"/> when no window can be opened (no display).</summary>
@@ -105,9 +110,9 @@ public sealed class GameWindow : IDisposable
         int? limit = _options.FrameLimit;
         while (true)
         {
-            if (Raylib.WindowShouldClose())
+            if (Raylib.WindowShouldClose() || _session.World.QuitRequested)
             {
-                // Closed by the user: one more frame, not ticked, to take the picture from.
+                // Closed by the user or the game: one more frame, not ticked, to take the picture from.
                 Frame(tick: false, _options.Screenshot, out _);
                 break;
             }
@@ -141,8 +146,11 @@ public sealed class GameWindow : IDisposable
         bool focused = Raylib.IsWindowFocused();
         if (_focused && !focused) _session.FocusLost();
         _focused = focused;
-        bool paused = !_unattended && (Raylib.IsWindowMinimized() || !focused);
-        _sound.Suspend(paused);
+        bool away = !_unattended && !focused;
+        bool minimised = !_unattended && Raylib.IsWindowMinimized();
+        _input.Focused = !away;
+        bool paused = minimised || (away && _awayTold);
+        _sound.Suspend(minimised || away);
         double now = _clock.Elapsed.TotalSeconds;
         _overlay.Count(now - _lastFrameAt);
         _lastFrameAt = now;
@@ -155,6 +163,7 @@ public sealed class GameWindow : IDisposable
         {
             _session.Tick(seconds.Value);
             _sound.Update(world.Audio);
+            _awayTold = away;
         }
 
         Raylib.BeginDrawing();

@@ -111,6 +111,12 @@ public static class ScenePaths
     /// <summary>The object carrying the skill system: where the skills start and aim, with the player's view.</summary>
     public const string 技能系统 = 标准摄像机 + "/技能系统";
 
+    /// <summary>The pause menu (resume, settings, restart, quit to the menu, quit the game), opened by Escape in battle.</summary>
+    public const string 暂停菜单 = 界面 + "/暂停菜单";
+
+    /// <summary>The "PAUSED" notice over a level while the window has lost the focus.</summary>
+    public const string 暂停提示 = 界面 + "/暂停提示";
+
     /// <summary>Tutorial.</summary>
     public const string 新手引导 = 界面 + "/新手引导";
 

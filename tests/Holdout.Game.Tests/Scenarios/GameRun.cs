@@ -46,6 +46,9 @@ public sealed class GameRun : IDisposable
         RunFor(2);
     }
 
+    /// <summary>Adds a step to the run's script (for a frame still to come).</summary>
+    public void Add(ScriptStep step) => _script.Add(step);
+
     public void Key(Key key)
     {
         _script.Add(new ScriptStep(Frame + 1, ScriptStepKind.Key, Key: key));
