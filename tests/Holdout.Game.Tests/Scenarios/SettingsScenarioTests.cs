@@ -148,6 +148,37 @@ public sealed class SettingsScenarioTests : IDisposable
     }
 
     [Fact]
+    public void From_the_pause_menu_the_settings_work_while_the_game_stands_still_and_Escape_goes_back_to_the_menu()
+    {
+        var run = Start();
+        Tap(ScenePaths.开始按钮);
+        run.RunFor(120);
+        Step(new ScriptStep(0, ScriptStepKind.Key, Key: Key.Escape));
+        run.RunFor(3);
+        Assert.True(run.World.Clock.Paused);
+        float time = run.World.Clock.Time;
+
+        Tap(ScenePaths.暂停菜单 + "/设置按钮");
+        run.RunFor(20); // the page slides in on real time
+        Assert.True(Settings.Ready);
+        Assert.False(run.Object(ScenePaths.暂停菜单).ActiveSelf);
+        Tap(Content + "/分页栏/并列按钮画面");
+        run.RunFor(20);
+        Tap(Content + "/画面页/帧率显示/选项/选项2");
+        Assert.True(run.World.Services.Get<SettingsService>().Current.ShowFps);
+        Assert.Equal(Content + "/画面页", Settings.Sections[2].开启界面!.Path);
+        Assert.Equal(0.1f, Settings.Sections[2].开启界面!.Transform.LocalPosition.Y, 3);
+
+        Step(new ScriptStep(0, ScriptStepKind.Key, Key: Key.Escape));
+        run.RunFor(3);
+        Assert.False(run.Object(Screen).ActiveSelf);
+        Assert.True(run.Object(ScenePaths.暂停菜单).ActiveSelf);
+        Assert.True(run.World.Clock.Paused);
+        Assert.Equal(time, run.World.Clock.Time);
+        Assert.Contains("\"showFps\": true", File.ReadAllText(_dir.Combine(GameSettings.FileName)));
+    }
+
+    [Fact]
     public void Inverted_aim_and_sensitivity_reach_mouse_look_too()
     {
         var run = Start();
