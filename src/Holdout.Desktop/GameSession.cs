@@ -58,6 +58,8 @@ public sealed class GameSession : IDisposable
         World.Scenes.Load(start);
         if (!options.Tutorial && World.Find(ScenePaths.新手引导, includeInactive: true)?.GetComponent<TutorialRecord>() is { } tutorial)
             tutorial.跳过 = true;
+        // The player's settings (volumes, quality, aim) hold from the first frame; the window reads its own.
+        World.Services.Get<SettingsService>().Apply();
         if (level > 0) World.CreateObject(nameof(LevelEntry)).AddComponent(new LevelEntry { Level = level });
     }
 

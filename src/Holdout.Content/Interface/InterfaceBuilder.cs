@@ -52,6 +52,7 @@ internal static class InterfaceBuilder
         Opens(ShopKit.NavButton(start, "武器库按钮", "ARSENAL", -3.3f, -1.55f, 2.6f, 0.8f, click), ArsenalScreen.Build(ui, start, shortPanel, click), start);
         Opens(ShopKit.NavButton(start, "升级商店按钮", "UPGRADES", 3.3f, -1.55f, 2.6f, 0.8f, click), UpgradeScreen.Build(ui, start, shortPanel, click), start);
 
+        SettingsScreenBuilder.Build(ui, start, click);
         var battle = BattleInterface.Build(ui);
         TutorialSteps.Build(ui, battle);
 
@@ -61,6 +62,7 @@ internal static class InterfaceBuilder
 
         var failure = ResultPanels.BuildFailure(ui, camera, launcher, click);
         var victory = ResultPanels.BuildVictory(ui, camera, launcher, click);
+        VictoryStars.Build(victory);
         manager.界面1 = victory;
         manager.界面2 = failure;
 
