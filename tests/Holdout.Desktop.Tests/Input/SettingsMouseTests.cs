@@ -44,7 +44,8 @@ public sealed class SettingsMouseTests : IDisposable
     [Fact]
     public void A_click_opens_the_settings_and_the_mouse_dragged_on_the_music_knob_moves_it_with_the_pointer()
     {
-        Frames(90);
+        // Past the start-up logo, which catches clicks for its first 2 s.
+        Frames(150);
         Over(ScenePaths.设置按钮);
         _mouse.ButtonsDown.Add(MouseButton.Left);
         Frames(1);
