@@ -17,7 +17,7 @@ namespace Holdout.Content;
 /// </summary>
 internal static class LevelScenes
 {
-    public const int Count = 5;
+    public const int Count = 6;
 
     public static void Register(World world)
     {
@@ -26,6 +26,7 @@ internal static class LevelScenes
         world.Scenes.Register(3, "warehouse", _ => Warehouse(world));
         world.Scenes.Register(4, "night", _ => Night(world));
         world.Scenes.Register(5, "docks", _ => Docks(world));
+        world.Scenes.Register(6, Levels.RescueLevel.Name, _ => Levels.RescueLevel.Build(world));
     }
 
     static void Yard(World world)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Content.Zombies;
 using Holdout.Desktop.Input;
 using Holdout.Engine.Core;
 using Holdout.Engine.Input;
@@ -14,7 +15,7 @@ namespace Holdout.Desktop;
 
 /// <summary>
 /// A bot that plays through the interface as a person would: it taps the start button, aims at the nearest
-/// living zombie the way the run's player does (mouse-look or dragging) and fires — a press for the tap and hold
+/// living zombie (in a rescue, the one nearest the hostage) the way the run's player does (mouse-look or dragging) and fires — a press for the tap and hold
 /// modes, a held press let go on target for the release mode — taps a result panel's button (claim after a
 /// victory, restart after a defeat, refill when out of ammunition) and starts the next level. It reads the world and changes it only
 /// through the input it reports, so a run with the bot is an ordinary run of the game.
@@ -221,10 +222,14 @@ public sealed class AutoplayBot : IInputSource
         return Math.Max(4, (int)MathF.Ceiling(cooldown * 60f) + 1);
     }
 
+    /// <summary>The zombie to shoot: while a hostage lives, the one nearest to it (covering it comes first),
+    /// otherwise the one nearest to the player; either way one that can be aimed at and seen.</summary>
     SceneObject? NearestZombie(Vector3 eye)
     {
         _zombies.Clear();
         _world.FindAllWithTag(SceneTags.僵尸, _zombies);
+        var guarded = LivingHostage();
+        var from = guarded?.Transform.Position ?? eye;
         SceneObject? best = null;
         float bestDistance = float.MaxValue;
         foreach (var z in _zombies)
@@ -234,10 +239,18 @@ public sealed class AutoplayBot : IInputSource
             var to = z.Transform.Position - eye;
             // The rig turns within 60 degrees of straight ahead, so zombies beside or behind cannot be aimed at.
             if (to.Z < 0.5f || MathF.Abs(MathF.Atan2(to.X, to.Z)) > 58f * MathUtil.Deg2Rad) continue;
-            float d = to.LengthSquared();
+            float d = Vector3.DistanceSquared(z.Transform.Position, from);
             if (d < bestDistance && InSight(eye, z)) { bestDistance = d; best = z; }
         }
         return best;
+    }
+
+    /// <summary>The hostage of a rescue, while it is alive: the unit named and tagged "人质".</summary>
+    SceneObject? LivingHostage()
+    {
+        var hostage = _world.FindWithTag(SceneTags.人质);
+        if (hostage == null || hostage.Name != ZombieTemplates.HostageName) return null;
+        return hostage.GetComponent<zdwanjiadonghua>() is { 生命值: > 0 } ? hostage : null;
     }
 
     /// <summary>Whether the first solid thing on the line to the zombie's aim point is the zombie itself, as a

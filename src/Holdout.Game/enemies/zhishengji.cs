@@ -31,6 +31,12 @@ public sealed class zhishengji : Behaviour
     Vector3 位置;
     SceneObject? 结算界面;
 
+    // The descent or the climb under way, and the height it goes to: anything that stops every tween in the game
+    // (the red screen does, whenever a hostage is hit) would otherwise leave the helicopter hanging in the air,
+    // out of the hostage's reach, so a move cut short is taken up again.
+    TweenHandle _move;
+    float _moveTo = float.NaN;
+
     /// <summary>The authored world position, kept on start.</summary>
     public Vector3 原位置 => 位置;
 
@@ -56,7 +62,26 @@ public sealed class zhishengji : Behaviour
         ShowMeshes(true);
         var rotor = GetComponent<AudioSource>();
         if (rotor != null) rotor.Enabled = true;
-        Transform.TweenMoveY(位置.Y, 5f).SetEase(Ease.InOutSine);
+        MoveTo(位置.Y, 5f);
+    }
+
+    void MoveTo(float height, float seconds)
+    {
+        _moveTo = height;
+        _move = Transform.TweenMoveY(height, seconds).SetEase(Ease.InOutSine).Handle;
+    }
+
+    /// <summary>Takes up a descent or climb that was stopped short, over the share of 5 s that is left of it.</summary>
+    void ResumeMove()
+    {
+        if (float.IsNaN(_moveTo) || _move.IsActive) return;
+        float left = MathF.Abs(_moveTo - Transform.Position.Y);
+        if (left < 0.01f)
+        {
+            _moveTo = float.NaN;
+            return;
+        }
+        MoveTo(_moveTo, MathF.Max(0.5f, 5f * MathF.Min(1f, left / 20f)));
     }
 
     void ShowMeshes(bool shown)
@@ -70,6 +95,7 @@ public sealed class zhishengji : Behaviour
     protected override void OnFrame()
     {
         螺旋桨?.Transform.Rotate(new Vector3(0, 0, 1), Clock.FrameTime * 5000f, Space.Self);
+        ResumeMove();
         if (Clock.FrameCount % 检查间隔 != 0) return;
         人质 = FindWithTag(SceneTags.人质);
         if (人质 == null) return;
@@ -82,7 +108,7 @@ public sealed class zhishengji : Behaviour
             return;
         }
         CallLater(nameof(结算), 2f);
-        Transform.TweenMoveY(起飞高度, 5f).SetEase(Ease.InOutSine);
+        MoveTo(起飞高度, 5f);
         Object.Name = ScenePaths.直升机已经起飞;
         Destroy(人质);
     }
