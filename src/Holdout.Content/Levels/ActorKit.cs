@@ -215,7 +215,7 @@ internal static class ActorKit
         var launcher = muzzle.Add<zidongfasheqi>(l =>
         {
             l.弹夹 = magazine;
-            l.射击间隔 = 14;
+            l.射击间隔 = 20;
             l.发射力度 = 9f;
             l.散射角度 = 0.15f;
         });

@@ -65,25 +65,24 @@ public sealed class CarRide : Behaviour
     void Drive(Rigidbody body)
     {
         var route = Route!.Transform;
-        if (Finished || Clock.Time < _holdUntil)
+        // A waypoint passed without a hold is driven on from in the same frame: a frame at rest would be a jolt.
+        while (!Finished && Clock.Time >= _holdUntil)
         {
-            body.Velocity = Vector3.Zero;
+            var point = route.GetChild(Next);
+            var to = point.Position - Transform.Position;
+            to.Y = 0;
+            if (to.Length() < Reach)
+            {
+                Arrive(point.Object.Name);
+                continue;
+            }
+            var heading = Vector3.Normalize(to);
+            float speed = Speed * (Boosting ? BoostFactor : 1f);
+            body.Velocity = heading * MathF.Min(speed, to.Length() / Clock.FrameTime);
+            Transform.Rotation = MathUtil.RotateTowards(Transform.Rotation, MathUtil.LookRotation(heading), 90f * Clock.FrameTime);
             return;
         }
-        var point = route.GetChild(Next);
-        var to = point.Position - Transform.Position;
-        to.Y = 0;
-        if (to.Length() < Reach)
-        {
-            Arrive(point.Object.Name);
-            body.Velocity = Vector3.Zero;
-            return;
-        }
-        var heading = Vector3.Normalize(to);
-        float speed = Speed * (Boosting ? BoostFactor : 1f);
-        body.Velocity = heading * MathF.Min(speed, to.Length() / Clock.FrameTime);
-        var wanted = MathUtil.LookRotation(heading);
-        Transform.Rotation = MathUtil.RotateTowards(Transform.Rotation, wanted, 90f * Clock.FrameTime);
+        body.Velocity = Vector3.Zero;
     }
 
     void Arrive(string name)

@@ -12,7 +12,7 @@ namespace Holdout.Content.Levels;
 /// </summary>
 public sealed class TurretAim : Behaviour
 {
-    public float Range = 30f;
+    public float Range = 16f;
     public float TurnRate = 120f;
     /// <summary>How far above the zombie's origin (its hips) to aim.</summary>
     public float AimHeight = 0.15f;
