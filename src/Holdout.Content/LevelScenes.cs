@@ -142,8 +142,8 @@ internal static class LevelScenes
         var cover = Cover(world);
         var water = world.CreateObject("海水").Static();
         water.At(0, -0.3f, 70).Size(120, 0.1f, 40).Shape(PrimitiveType.Cube, new Color(0.16f, 0.24f, 0.3f));
-        Levels.HarbourFish.Place(world, new Vector3(0, -0.25f, 72));
         Sandbags(cover, 3.3f, 4);
+        Levels.HarbourFish.Place(world, cover, new Vector3(18.5f, 0.01f, 24), 7, 40);
         var rnd = new GameRandom(55);
         Color[] paint = [new(0.55f, 0.18f, 0.12f), new(0.16f, 0.32f, 0.45f), new(0.5f, 0.45f, 0.15f), new(0.25f, 0.4f, 0.25f)];
         for (int i = 0; i < 9; i++)

@@ -79,7 +79,7 @@ internal static class ActorKit
         body.速度 = 5f;
         body.生命值 = 12;
 
-        var sign = hostage.Child("求救标记").At(0, 1.45f, 0);
+        var sign = hostage.Child("求救标记").At(0, 2.2f, 0);
         sign.With<jiuming>().With<AudioSource>(a =>
         {
             a.Clip = SoundSynth.Get(SoundSynth.Hit);
@@ -93,11 +93,11 @@ internal static class ActorKit
         {
             l.Text = "HELP!";
             l.FontSize = 10;
-            l.CharacterSize = 0.09f;
+            l.CharacterSize = 0.45f;
             l.Color = new Color(1f, 0.92f, 0.35f);
             l.OutlineColor = new Color(0.15f, 0.05f, 0.02f);
         });
-        Bar(world, hostage, 2.3f, new Color(0.3f, 0.9f, 0.35f));
+        Bar(world, hostage, 1.5f, new Color(0.3f, 0.9f, 0.35f));
         return hostage;
     }
 

@@ -21,7 +21,7 @@ public sealed class CarRide : Behaviour
     public float BoostFactor = 2.2f;
     public float BoostSeconds = 4f;
     /// <summary>Where the rig's eyes ride, in the car's own space.</summary>
-    public Vector3 Seat = new(0, 2.6f, -1.2f);
+    public Vector3 Seat = new(0, 3.0f, -2.1f);
     /// <summary>How close (metres, on the ground) counts as at a waypoint.</summary>
     public float Reach = 0.8f;
 

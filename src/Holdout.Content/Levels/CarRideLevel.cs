@@ -52,7 +52,7 @@ internal static class CarRideLevel
         Waypoint(route, "终点", new Vector3(0, 0, EndZ));
         var ride = PlayerCar.Build(world, Vector3.Zero, route);
         // The rig starts where it rides, in the bed, looking up the street.
-        world.CreateObject(ScenePaths.摄像机).At(ride.Seat).Turn(8, 0, 0);
+        world.CreateObject(ScenePaths.摄像机).At(ride.Seat).Turn(3, 0, 0);
 
         ScrapingWreck(world, cover);
 

@@ -26,7 +26,8 @@ internal static class TurretLevel
     public static void Build(World world)
     {
         Ground(world, new Color(0.38f, 0.37f, 0.33f), width: 60, depth: 66);
-        Marker(world, pitch: 8);
+        // The player stands on a platform behind the barricade, looking over it and the door.
+        world.CreateObject(ScenePaths.摄像机).At(0, 3.4f, 0).Turn(12, 0, 0);
         Sun(world, new Vector3(60, -20, 0), new Color(0.95f, 0.92f, 0.85f), 0.95f);
         var cover = Cover(world);
         var concrete = new Color(0.52f, 0.5f, 0.47f);
@@ -36,14 +37,16 @@ internal static class TurretLevel
             if (i != 0) Solid(cover, "路障", concrete, new Vector3(i * 2.2f, 0.7f, BarricadeZ), new Vector3(2.1f, 1.4f, 0.8f));
         foreach (float x in (ReadOnlySpan<float>)[-12.1f, 12.1f])
             Solid(cover, "路障墙", concrete, new Vector3(x, 0.7f, (BarricadeZ - 9f) / 2f), new Vector3(0.8f, 1.4f, BarricadeZ + 9f));
-        Solid(cover, "门框", steel, new Vector3(0, 2.3f, BarricadeZ), new Vector3(2.4f, 0.25f, 0.9f));
+        Solid(cover, "门框", steel, new Vector3(0, 1.95f, BarricadeZ), new Vector3(2.4f, 0.2f, 0.9f));
+        Solid(cover, "平台", steel, new Vector3(0, 0.8f, 0), new Vector3(3f, 1.6f, 3f));
+        cover.Block("平台栏杆", PrimitiveType.Cube, new Color(0.25f, 0.27f, 0.3f), new Vector3(0, 2.1f, 1.45f), new Vector3(3f, 0.08f, 0.08f));
 
         // Not static: the navigation grid leaves it out, so the zombies can walk up to it rather than stall where the
         // barricade's clearance ends; they stop at their attack distance and strike it from there.
-        var door = world.CreateObject("守护铁门").Tagged(SceneTags.守护门).At(0, 1.1f, BarricadeZ);
-        door.Shape(PrimitiveType.Cube, new Color(0.45f, 0.2f, 0.15f)).Size(2.2f, 2.2f, 0.3f);
+        var door = world.CreateObject("守护铁门").Tagged(SceneTags.守护门).At(0, 0.92f, BarricadeZ);
+        door.Shape(PrimitiveType.Cube, new Color(0.45f, 0.2f, 0.15f)).Size(2.2f, 1.85f, 0.3f);
         door.With<BoxCollider>().With<menchufa>();
-        ActorKit.Bar(world, door, 1.8f, new Color(0.95f, 0.55f, 0.15f), width: 1.6f);
+        ActorKit.Bar(world, door, 1.6f, new Color(0.95f, 0.55f, 0.15f), width: 1.6f);
 
         foreach (float x in (ReadOnlySpan<float>)[-5.5f, 5.5f])
             ActorKit.Turret(world, cover, new Vector3(x, 1.4f, BarricadeZ), rounds: 20, damage: 3);
