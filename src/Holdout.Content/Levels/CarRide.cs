@@ -58,7 +58,12 @@ public sealed class CarRide : Behaviour
         var body = _body;
         if (body == null || Route == null) return;
         Drive(body);
-        // The rig rides the bed wherever the step just took the car.
+    }
+
+    /// <summary>The rig rides the bed. After the frame's tweens, so that a shake of the rig (a zombie's death) cannot
+    /// pull it back to where the truck was when the shake began.</summary>
+    protected override void OnAfterFrame()
+    {
         if (_rig != null && Prefs.GetInt(StoredKeys.游戏状态) == 1) _rig.Transform.Position = Transform.TransformPoint(Seat);
     }
 

@@ -58,11 +58,11 @@ public static class MoverScene
             c.FarClip = 200;
             c.BackgroundColor = new Color(0.3f, 0.32f, 0.36f);
         });
-        world.CreateObject("说明").At(0, 0.02f, 1).Turn(90, 0, 0).With<TextLabel>(l =>
+        world.CreateObject("说明").At(0, 0.02f, 4.5f).Turn(90, 0, 0).With<TextLabel>(l =>
         {
             l.Text = "W A S D walk   drag to turn   SPACE hop";
             l.FontSize = 10;
-            l.CharacterSize = 0.35f;
+            l.CharacterSize = 0.5f;
             l.Color = new Color(0.95f, 0.88f, 0.55f);
         });
     }
