@@ -45,7 +45,7 @@ internal static class ActorKit
             Box(b, new Vector3(side * 1.05f, 0.3f, -0.6f), new Vector3(0.08f, 0.5f, 0.08f), HelicopterDark);
         }
         Box(b, new Vector3(1.11f, 1.3f, 0.2f), new Vector3(0.02f, 1.3f, 1.6f), HelicopterDark);        // open door
-        heli.AddComponent(new MeshRenderer { Mesh = b.Build("直升机"), Material = new Material(Shaders.Standard, Color.White) });
+        heli.AddComponent(new MeshRenderer { Mesh = b.Build(ScenePaths.直升机), Material = new Material(Shaders.Standard, Color.White) });
         heli.AddComponent(new AudioSource { Clip = SoundSynth.Get(SoundSynth.RotorLoop), Loop = true, PlayOnActivate = true, Volume = 0.5f, SpatialBlend = 1f, MinDistance = 4f, MaxDistance = 60f });
 
         var rotor = heli.Child("螺旋桨").At(0, 2.85f, 0.3f).Turn(-90, 0, 0);
