@@ -97,7 +97,7 @@ internal static class ActorKit
             l.Color = new Color(1f, 0.92f, 0.35f);
             l.OutlineColor = new Color(0.15f, 0.05f, 0.02f);
         });
-        Bar(world, hostage, 1.5f, new Color(0.3f, 0.9f, 0.35f));
+        Bar(world, hostage, 1.5f, new Color(0.3f, 0.9f, 0.35f)).FollowsHostage = true;
         return hostage;
     }
 

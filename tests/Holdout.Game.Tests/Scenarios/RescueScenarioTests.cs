@@ -67,6 +67,21 @@ public sealed class RescueScenarioTests
         Assert.Empty(run.World.FindAllByName(ScenePaths.直升机已经起飞));
         run.RunFor(90);
         Assert.True(hostage.IsDestroyed, "a dead hostage is removed after a second");
+        var bar = run.World.FindAllByName(Content.Zombies.ZombieTemplates.HostageName + "血条").Single();
+        Assert.All(bar.Transform.Children, c => Assert.False(c.Object.ActiveSelf));
+
+        // A revival (what a watched revive ad runs) brings the hostage back where it fell; it makes for the helicopter
+        // with its health bar over it.
+        var diedAt = new System.Numerics.Vector3(run.World.Prefs.GetFloat(StoredKeys.死亡坐标x), 0, run.World.Prefs.GetFloat(StoredKeys.死亡坐标z));
+        run.Object(ScenePaths.失败结算界面 + "/复活按钮").GetComponent<dianjidonghua>()!.复活功能();
+        run.RunFor(60);
+        var revived = run.World.Find(Content.Zombies.ZombieTemplates.HostageName)!;
+        Assert.NotSame(hostage, revived);
+        var flat = revived.Transform.Position with { Y = 0 };
+        Assert.True(System.Numerics.Vector3.Distance(diedAt, flat) < 2f, $"revived at {flat}, died at {diedAt}");
+        Assert.Same(run.World.Find(ScenePaths.直升机)!.Transform, revived.GetComponent<zdwanjiadonghua>()!.AI目标点);
+        Assert.Same(revived, bar.GetComponent<Content.Levels.HealthBar>()!.Unit);
+        Assert.All(bar.Transform.Children, c => Assert.True(c.Object.ActiveSelf));
         Assert.Equal(0, run.World.Log.ErrorCount);
     }
 }
