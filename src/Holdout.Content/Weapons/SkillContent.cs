@@ -125,10 +125,10 @@ internal static class SkillContent
     static void Buttons(SceneObject battle, SceneObject skills)
     {
         var refill = battle.Transform.Find("技能充能")?.Object;
-        SkillButton(battle, "轰炸机按钮", "BOMBER [1]", -0.3f, StoredKeys.轰炸机子弹, nameof(jinengxitong.轰炸机技能), skills, refill, Danger);
-        SkillButton(battle, "冷冻炸弹按钮", "FREEZE [2]", -1.2f, StoredKeys.冷冻炸弹子弹, nameof(jinengxitong.冷冻炸弹技能), skills, refill,
+        SkillButton(battle, "轰炸机按钮", "BOMBER [1]", -0.5f, StoredKeys.轰炸机子弹, nameof(jinengxitong.轰炸机技能), skills, refill, Danger);
+        SkillButton(battle, "冷冻炸弹按钮", "FREEZE [2]", -1.35f, StoredKeys.冷冻炸弹子弹, nameof(jinengxitong.冷冻炸弹技能), skills, refill,
             new Color(0.1f, 0.4f, 0.65f, 0.92f));
-        SkillButton(battle, "汽车加速按钮", "BOOST [3]", -2.1f, StoredKeys.汽车加速, nameof(jinengxitong.汽车加速调用), skills, refill, ButtonAccent)
+        SkillButton(battle, "汽车加速按钮", "BOOST [3]", -2.2f, StoredKeys.汽车加速, nameof(jinengxitong.汽车加速调用), skills, refill, ButtonAccent)
             .Add<CarLevelOnly>();
         battle.Add<SkillKeys>();
     }
