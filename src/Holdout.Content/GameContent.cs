@@ -15,6 +15,7 @@ public static class GameContent
         Zombies.ZombieShowcase.Register(world);
         AdTestScene.Register(world);
         Levels.MoverScene.Register(world);
+        StockChartScene.Register(world);
     }
 
     /// <summary>Whether a build index is a level's: levels are entered from the main scene, never shown alone.</summary>

@@ -15,7 +15,8 @@ namespace Holdout.Desktop;
 
 /// <summary>
 /// A bot that plays through the interface as a person would: it taps the start button, aims at the nearest
-/// living zombie (in a rescue, the one nearest the hostage) the way the run's player does (mouse-look or dragging) and fires — a press for the tap and hold
+/// living zombie in sight (in a rescue, the one nearest the hostage) (or, with none in sight, at the door or plank wall the nearest one stands behind) the
+/// way the run's player does (mouse-look or dragging) and fires — a press for the tap and hold
 /// modes, a held press let go on target for the release mode — taps a result panel's button (claim after a
 /// victory, restart after a defeat, refill when out of ammunition) and starts the next level. It reads the world and changes it only
 /// through the input it reports, so a run with the bot is an ordinary run of the game.
@@ -132,14 +133,12 @@ public sealed class AutoplayBot : IInputSource
     {
         var camera = Camera.Main(_world);
         var rig = _world.Find(ScenePaths.FPS玩家);
-        var target = camera == null ? null : NearestZombie(camera.Transform.Position);
-        if (camera == null || rig == null || target == null)
+        if (camera == null || rig == null || !TryTarget(camera.Transform.Position, out var aimAt))
         {
             Release(frame);
             return;
         }
         var eye = camera.Transform.Position;
-        var aimAt = AimPoint(target);
         var wanted = MathUtil.ToEuler(MathUtil.LookRotation(aimAt - eye));
         var current = camera.Transform.EulerAngles;
         float yawError = MathUtil.DeltaAngle(current.Y, wanted.Y);
@@ -222,16 +221,18 @@ public sealed class AutoplayBot : IInputSource
         return Math.Max(4, (int)MathF.Ceiling(cooldown * 60f) + 1);
     }
 
-    /// <summary>The zombie to shoot: while a hostage lives, the one nearest to it (covering it comes first),
-    /// otherwise the one nearest to the player; either way one that can be aimed at and seen.</summary>
-    SceneObject? NearestZombie(Vector3 eye)
+    /// <summary>Where to shoot: the nearest living zombie in sight within the rig's turn (while a hostage lives, the
+    /// one nearest to it: covering it comes first); with none in sight, the breakable (a door, a plank wall) that
+    /// stands between the player and the nearest zombie behind one, as a player breaks down what holds the dead back
+    /// rather than wait for them.</summary>
+    bool TryTarget(Vector3 eye, out Vector3 aimAt)
     {
         _zombies.Clear();
         _world.FindAllWithTag(SceneTags.僵尸, _zombies);
         var guarded = LivingHostage();
         var from = guarded?.Transform.Position ?? eye;
-        SceneObject? best = null;
-        float bestDistance = float.MaxValue;
+        float bestClear = float.MaxValue, bestBehind = float.MaxValue;
+        Vector3 clearAt = default, behindAt = default;
         foreach (var z in _zombies)
         {
             var body = z.GetComponent<zdwanjiadonghua>();
@@ -240,9 +241,19 @@ public sealed class AutoplayBot : IInputSource
             // The rig turns within 60 degrees of straight ahead, so zombies beside or behind cannot be aimed at.
             if (to.Z < 0.5f || MathF.Abs(MathF.Atan2(to.X, to.Z)) > 58f * MathUtil.Deg2Rad) continue;
             float d = Vector3.DistanceSquared(z.Transform.Position, from);
-            if (d < bestDistance && InSight(eye, z)) { bestDistance = d; best = z; }
+            if (d >= bestClear && d >= bestBehind) continue;
+            switch (Sight(eye, z, out var point))
+            {
+                case LineOfFire.Clear when d < bestClear:
+                    (bestClear, clearAt) = (d, point);
+                    break;
+                case LineOfFire.Breakable when d < bestBehind:
+                    (bestBehind, behindAt) = (d, point);
+                    break;
+            }
         }
-        return best;
+        aimAt = bestClear < float.MaxValue ? clearAt : behindAt;
+        return bestClear < float.MaxValue || bestBehind < float.MaxValue;
     }
 
     /// <summary>The hostage of a rescue, while it is alive: the unit named and tagged "人质".</summary>
@@ -253,16 +264,24 @@ public sealed class AutoplayBot : IInputSource
         return hostage.GetComponent<zdwanjiadonghua>() is { 生命值: > 0 } ? hostage : null;
     }
 
-    /// <summary>Whether the first solid thing on the line to the zombie's aim point is the zombie itself, as a
-    /// player sees past cover (the interface and triggers are looked through).</summary>
-    bool InSight(Vector3 eye, SceneObject zombie)
+    enum LineOfFire { Blocked, Clear, Breakable }
+
+    /// <summary>What the first solid thing on the line to the zombie's aim point is: the zombie itself (as a player
+    /// sees past cover; the interface and triggers are looked through), a breakable, or anything else.
+    /// <paramref name="point"/> is where to aim: the zombie, or the point struck on the breakable.</summary>
+    LineOfFire Sight(Vector3 eye, SceneObject zombie, out Vector3 point)
     {
-        var to = AimPoint(zombie) - eye;
+        point = AimPoint(zombie);
+        var to = point - eye;
         float distance = to.Length();
-        if (distance < 1e-3f) return true;
+        if (distance < 1e-3f) return LineOfFire.Clear;
         const int worldLayers = ~(1 << Layers.UI);
-        if (!_world.Physics.Raycast(eye, to / distance, out var hit, distance + 1f, worldLayers, hitTriggers: false)) return true;
-        return hit.Object is { } o && o.Transform.Root == zombie.Transform;
+        if (!_world.Physics.Raycast(eye, to / distance, out var hit, distance + 1f, worldLayers, hitTriggers: false)) return LineOfFire.Clear;
+        if (hit.Object is not { } o) return LineOfFire.Blocked;
+        if (o.Transform.Root == zombie.Transform) return LineOfFire.Clear;
+        if (o.GetComponent<ShatterOnCollision>() == null) return LineOfFire.Blocked;
+        point = hit.Point;
+        return LineOfFire.Breakable;
     }
 
     /// <summary>The hip hub bone: hits on a hub bone count twice.</summary>

@@ -70,7 +70,8 @@ public sealed class ProgramOptions
                               (yard, street, warehouse, night, docks, rescue, ride, turrets) starts
                               the game in that level; zombies, rendertest, adtest (every ad and
                               analytics call once) and mover (W/A/S/D walk, drag turn, space hop)
-                              are showcases
+                              are showcases; stockchart draws an index's day from the quote hosts
+                              (by default the program's own quote service on a loopback port)
           --aim MODE          mouse (the window's default: the cursor is captured in battle and
                               the mouse turns the view) or drag (hold the left button and drag;
                               the default headless and with --script)
@@ -84,7 +85,8 @@ public sealed class ProgramOptions
           --width N, --height N, --fullscreen   window size and mode
           --help              show this text
         In battle: 1 calls the bomber, 2 throws a freeze bomb, 3 boosts the car (in levels with one);
-        each spends one stored charge.
+        each spends one stored charge. Escape opens the pause menu (resume, settings, restart the level,
+        quit to the menu, quit the game) and Escape again resumes.
         In the window: F11 or Alt+Enter full screen, F12 a screenshot into the data folder, F3 the frame rate.
         """;
 

@@ -102,7 +102,7 @@ internal static class ShopKit
     }
 
     /// <summary>A quad of w × h at the plate depth of buttons, coloured per vertex so that the material's tint greys it.</summary>
-    static Mesh Face(float w, float h, Color color)
+    public static Mesh Face(float w, float h, Color color)
     {
         var mesh = new Mesh("按钮面");
         float z = Depth + 0.25f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Holdout.Content.Authoring;
+using Holdout.Content.Weapons;
 using Holdout.Content.Zombies;
 using Holdout.Engine.Core;
 using Holdout.Engine.Maths;
@@ -40,7 +41,7 @@ internal static class CarRideLevel
                 Building(cover, walls[(i + (side > 0 ? 1 : 0)) % walls.Length], new Vector3(side * 13f, 0, 6 + i * 15f), new Vector3(8, rnd.Range(7f, 14f), 13));
         // The barricade across the road, open on the right where the truck swerves through.
         for (int i = 0; i < 3; i++) Wreck(cover, new Vector3(-4f + i * 2.2f, 0, BarricadeZ + 3.5f + rnd.Range(-0.4f, 0.4f)), rnd.Range(70f, 110f));
-        Barrels(cover, rnd, 4, 5, BarricadeZ + 2, BarricadeZ + 6);
+        Barrels(BreakableContent.Group(world), BreakableContent.Templates(world), rnd, 4, 5, BarricadeZ + 2, BarricadeZ + 6);
 
         var route = world.CreateObject("行车路线").With<Game.Cameras.xunlujiedian>();
         Waypoint(route, "3-出发", new Vector3(0, 0, 0.3f));

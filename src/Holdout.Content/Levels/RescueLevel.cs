@@ -1,5 +1,6 @@
 using System.Numerics;
 using Holdout.Content.Authoring;
+using Holdout.Content.Weapons;
 using Holdout.Content.Zombies;
 using Holdout.Engine.Core;
 using Holdout.Engine.Maths;
@@ -34,8 +35,10 @@ internal static class RescueLevel
         var cover = Cover(world);
         Sandbags(cover, 3.2f, 4);
         var rnd = new GameRandom(66);
-        Crates(cover, rnd, 5, 14, 9, 20);
-        Barrels(cover, rnd, 3, 14, 9, 20);
+        var fx = BreakableContent.Templates(world);
+        var breakables = BreakableContent.Group(world);
+        Crates(breakables, fx, rnd, 5, 14, 9, 20);
+        Barrels(breakables, fx, rnd, 3, 14, 9, 20);
 
         Compound(cover);
         var wall = new Color(0.47f, 0.43f, 0.38f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Holdout.Content.Authoring;
+using Holdout.Content.Weapons;
 using Holdout.Engine.Core;
 using Holdout.Engine.Maths;
 using Holdout.Engine.Physics;
@@ -52,8 +53,10 @@ internal static class TurretLevel
             ActorKit.Turret(world, cover, new Vector3(x, 1.4f, BarricadeZ), rounds: 20, damage: 3);
 
         var rnd = new GameRandom(88);
-        Crates(cover, rnd, 7, 16, 14, 28);
-        Barrels(cover, rnd, 4, 16, 14, 28);
+        var fx = BreakableContent.Templates(world);
+        var breakables = BreakableContent.Group(world);
+        Crates(breakables, fx, rnd, 7, 16, 14, 28);
+        Barrels(breakables, fx, rnd, 4, 16, 14, 28);
         for (int i = 0; i < 4; i++) Wreck(cover, new Vector3(rnd.Range(-14f, 14f), 0, rnd.Range(16f, 30f)), rnd.Range(0f, 180f));
         Building(cover, new Color(0.45f, 0.42f, 0.4f), new Vector3(-17, 0, 40), new Vector3(10, 8, 8));
         Building(cover, new Color(0.5f, 0.46f, 0.4f), new Vector3(17, 0, 40), new Vector3(10, 6, 8));

@@ -34,7 +34,10 @@ namespace Holdout.Engine.Physics;
 /// </para>
 /// <para>
 /// Queries (ray casts, overlaps) first apply pending structure, then see bodies where the last step left them:
-/// a transform moved by code since the last step is seen after the next step. They allocate nothing.
+/// a transform moved by code since the last step is seen after the next step. In a frame that runs no step (the game
+/// paused, or its time scale or fixed step 0) colliders without a rigid body are instead placed where their
+/// transforms are, once, at the physics slot (<see cref="PlaceColliders"/>), so that what still moves then — the
+/// interface, on real time — is found where it is drawn. They allocate nothing.
 /// </para>
 /// <para>
 /// Continuous bodies: the solver's continuous detection is switched on for a step only when the body's path in
@@ -146,6 +149,16 @@ public sealed class PhysicsWorld : WorldSystem, IWorldService<PhysicsWorld>
     /// <summary>Stopwatch ticks spent in fixed steps so far: for benchmarks to tell physics' share of a frame;
     /// nothing in the game may read it, as it differs from run to run.</summary>
     public long StepTicks { get; private set; }
+
+    /// <summary>Places every collider without a rigid body at its transform's pose at once, with no step, sweep or
+    /// callback; the world does it in each frame that runs no step. Rigid bodies stay where the last step left them.</summary>
+    public void PlaceColliders()
+    {
+        if (_disposed) return;
+        _structure.Apply();
+        _poses.PlaceFollowers();
+        _structure.Apply();
+    }
 
     protected internal override void FixedStep(float step)
     {
