@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Content.Zombies;
 using Holdout.Desktop.Input;
 using Holdout.Engine.Core;
 using Holdout.Engine.Input;
@@ -15,7 +16,7 @@ namespace Holdout.Desktop;
 
 /// <summary>
 /// A bot that plays through the interface as a person would: it taps the start button, aims at the nearest
-/// living zombie in sight (or, with none in sight, at the door or plank wall the nearest one stands behind) the
+/// living zombie in sight (in a rescue, the one nearest the hostage) (or, with none in sight, at the door or plank wall the nearest one stands behind) the
 /// way the run's player does (mouse-look or dragging) and fires — a press for the tap and hold
 /// modes, a held press let go on target for the release mode — clicks through the tutorial's steps, taps a result panel's button (claim after a
 /// victory, restart after a defeat, refill when out of ammunition) and starts the next level. It reads the world and changes it only
@@ -249,13 +250,16 @@ public sealed class AutoplayBot : IInputSource
         return Math.Max(4, (int)MathF.Ceiling(cooldown * 60f) + 1);
     }
 
-    /// <summary>Where to shoot: the nearest living zombie in sight within the rig's turn; with none in sight, the
-    /// breakable (a door, a plank wall) that stands between the player and the nearest zombie behind one, as a player
-    /// breaks down what holds the dead back rather than wait for them.</summary>
+    /// <summary>Where to shoot: the nearest living zombie in sight within the rig's turn (while a hostage lives, the
+    /// one nearest to it: covering it comes first); with none in sight, the breakable (a door, a plank wall) that
+    /// stands between the player and the nearest zombie behind one, as a player breaks down what holds the dead back
+    /// rather than wait for them.</summary>
     bool TryTarget(Vector3 eye, out Vector3 aimAt)
     {
         _zombies.Clear();
         _world.FindAllWithTag(SceneTags.僵尸, _zombies);
+        var guarded = LivingHostage();
+        var from = guarded?.Transform.Position ?? eye;
         float bestClear = float.MaxValue, bestBehind = float.MaxValue;
         Vector3 clearAt = default, behindAt = default;
         foreach (var z in _zombies)
@@ -265,7 +269,7 @@ public sealed class AutoplayBot : IInputSource
             var to = z.Transform.Position - eye;
             // The rig turns within 60 degrees of straight ahead, so zombies beside or behind cannot be aimed at.
             if (to.Z < 0.5f || MathF.Abs(MathF.Atan2(to.X, to.Z)) > 58f * MathUtil.Deg2Rad) continue;
-            float d = to.LengthSquared();
+            float d = Vector3.DistanceSquared(z.Transform.Position, from);
             if (d >= bestClear && d >= bestBehind) continue;
             switch (Sight(eye, z, out var point))
             {
@@ -279,6 +283,14 @@ public sealed class AutoplayBot : IInputSource
         }
         aimAt = bestClear < float.MaxValue ? clearAt : behindAt;
         return bestClear < float.MaxValue || bestBehind < float.MaxValue;
+    }
+
+    /// <summary>The hostage of a rescue, while it is alive: the unit named and tagged "人质".</summary>
+    SceneObject? LivingHostage()
+    {
+        var hostage = _world.FindWithTag(SceneTags.人质);
+        if (hostage == null || hostage.Name != ZombieTemplates.HostageName) return null;
+        return hostage.GetComponent<zdwanjiadonghua>() is { 生命值: > 0 } ? hostage : null;
     }
 
     enum LineOfFire { Blocked, Clear, Breakable }

@@ -186,6 +186,15 @@ public static class ScenePaths
     /// <summary>The helicopter once it is ready: it takes this name, and zombies head for it.</summary>
     public const string 直升机 = "直升机";
 
+    /// <summary>The helicopter's name while its appearance is delayed: nothing looking for "直升机" finds it.</summary>
+    public const string 等待处理 = "等待处理";
+
+    /// <summary>The helicopter's name once it has taken the hostage away.</summary>
+    public const string 直升机已经起飞 = "直升机已经起飞";
+
+    /// <summary>The bare name of the first-person unit, which the helicopter tells from a hostage.</summary>
+    public const string 第一视角单位名称 = "第一视角单位";
+
     /// <summary>Root object of a level scene that marks where the player rig stands; found by exact name.</summary>
     public const string 摄像机 = "摄像机";
 }
