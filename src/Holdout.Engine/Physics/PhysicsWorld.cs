@@ -37,7 +37,11 @@ namespace Holdout.Engine.Physics;
 /// <para>
 /// Queries (ray casts, overlaps) first apply pending structure and wake the coarse groups they pass through, then
 /// see bodies where the last step left them (a woken group's colliders where their transforms are): a transform
-/// moved by code since the last step is seen after the next step. They allocate nothing.
+/// moved by code since the last step is seen after the next step. In a frame that runs no step (the game paused, or
+/// its time scale or fixed step 0) colliders without a rigid body are instead placed where their transforms are,
+/// once, at the physics slot (<see cref="PlaceColliders"/>), so that what still moves then — the interface, on real
+/// time — is found where it is drawn; a resting group's colliders stay with it, and its box follows its object. They
+/// allocate nothing.
 /// </para>
 /// <para>
 /// Continuous bodies: the solver's continuous detection is switched on for a step only when the body's path in
@@ -168,6 +172,16 @@ public sealed class PhysicsWorld : WorldSystem, IWorldService<PhysicsWorld>
 
     /// <inheritdoc cref="StepBytes"/>
     public long SolverBytes { get; private set; }
+
+    /// <summary>Places every collider without a rigid body at its transform's pose at once, with no step, sweep or
+    /// callback; the world does it in each frame that runs no step. Rigid bodies stay where the last step left them.</summary>
+    public void PlaceColliders()
+    {
+        if (_disposed) return;
+        _structure.Apply();
+        _poses.PlaceFollowers();
+        _structure.Apply();
+    }
 
     protected internal override void FixedStep(float step)
     {

@@ -35,7 +35,24 @@ internal sealed class PoseSync(SimulatedBodies bodies, StructureSync structure, 
         if (resort) bodies.SortByDepth();
     }
 
-    void PrepareFollower(BodyHost h, float dt)
+    /// <summary>
+    /// Without a step: every follower whose transform moved goes there at once (no sweep, no velocity) and its bounds
+    /// are refitted, so that queries find it where it is drawn. A collider found under another parent is marked
+    /// pending, for the structure pass that follows.
+    /// </summary>
+    public void PlaceFollowers()
+    {
+        for (int i = 0; i < bodies.FollowerCount; i++)
+        {
+            var h = bodies.Follower(i);
+            if (h.Stale || (h.Transform.Version == h.SyncedVersion && !h.ForceTeleport)) continue;
+            PrepareFollower(h, 0f, place: true);
+            if (h.Colliders[0].Shape is { } shape) BodyHost.RefreshBounds(shape);
+        }
+        groups.PlaceBoxes();
+    }
+
+    void PrepareFollower(BodyHost h, float dt, bool place = false)
     {
         var t = h.Transform;
         int version = t.Version;
@@ -74,7 +91,7 @@ internal sealed class PoseSync(SimulatedBodies bodies, StructureSync structure, 
         var current = data.Position.ToNumerics();
         var currentRotation = data.Orientation.ToNumerics();
         float jump = TeleportDistance;
-        if (!h.Placed || h.ForceTeleport || Vector3.DistanceSquared(position, current) > jump * jump
+        if (place || !h.Placed || h.ForceTeleport || Vector3.DistanceSquared(position, current) > jump * jump
             || MathF.Abs(Quaternion.Dot(rotation, currentRotation)) < QuarterTurnCos)
         {
             if (h.Moving) Stop(h);

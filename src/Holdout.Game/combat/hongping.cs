@@ -1,4 +1,3 @@
-using Holdout.Engine.Maths;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.Tweens;
@@ -23,13 +22,11 @@ public sealed class hongping : Behaviour
     protected override void OnActivate()
     {
         Tweens.KillAll();
-        var material = 材质();
-        if (material == null) return;
+        var overlay = 遮罩();
+        if (overlay == null) return;
         _闪烁中 = true;
-        Tweens.To(material, static m => m.Color.A, static (m, a) => m.Color = m.Color.WithAlpha(a), 0.6f, 0.1f)
-            .SetLoops(2, LoopType.PingPong);
-        Tweens.To(material, static m => m.Color.A, static (m, a) => m.Color = m.Color.WithAlpha(a), 0f, 0.1f)
-            .SetDelay(0.2f).OnComplete(_闪完 ??= 闪完);
+        overlay.TweenAlpha(0.6f, 0.1f).SetLoops(2, LoopType.PingPong);
+        overlay.TweenAlpha(0f, 0.1f).SetDelay(0.2f).OnComplete(_闪完 ??= 闪完);
     }
 
     void 闪完()
@@ -38,6 +35,6 @@ public sealed class hongping : Behaviour
         Object.SetActive(false);
     }
 
-    /// <summary>The overlay's material: on this object, else on its first drawn child.</summary>
-    Material? 材质() => (GetComponent<MeshRenderer>() ?? Object.GetComponentInChildren<MeshRenderer>(includeInactive: true))?.Material;
+    /// <summary>The overlay's renderer: on this object, else its first drawn child.</summary>
+    MeshRenderer? 遮罩() => GetComponent<MeshRenderer>() ?? Object.GetComponentInChildren<MeshRenderer>(includeInactive: true);
 }
