@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Holdout.Desktop;
+using Holdout.Engine.Input;
 using Holdout.Engine.Maths;
 using Holdout.Engine.SceneGraph;
 using Holdout.Game.Enemies;
@@ -15,7 +16,10 @@ namespace Holdout.Bench;
 /// alive from here (its health raised before each frame), so the fight never ends. One frame a run; the notes give
 /// the physics steps' share, the bytes of steady frames (no zombie spawned or died, no object made or destroyed: a
 /// blast or a freeze dome going off is an event too) with the part allocated inside the physics library's own step
-/// apart, how many steady frames allocated anything at all, and the store's file writes.
+/// apart, how many steady frames allocated anything at all, and the store's file writes. The bot is timed apart too:
+/// it is the benchmark's player, and its look for a target (a ray to each zombie in its cone until one is in sight,
+/// through the levels' walls and crates) is no cost of the game; the notes give the frames' median and p95 without
+/// it. The figures cover the runner's measured runs only.
 /// </summary>
 public sealed class FightBench(int zombies, int weaponId, string weaponName) : IBenchmark, IDisposable
 {
@@ -34,7 +38,24 @@ public sealed class FightBench(int zombies, int weaponId, string weaponName) : I
     readonly List<zdwanjiadonghua> _alive = [];
     readonly GameRandom _random = new(19);
     long _frames, _physicsTicks, _frameTicks, _steadyFrames, _steadyBytes, _steadySolverBytes, _spawned, _writesBefore;
-    long _allocatingFrames, _ownAllocatingFrames, _groups, _coarseGroups;
+    long _allocatingFrames, _ownAllocatingFrames, _groups, _coarseGroups, _botTicks;
+    int _runs;
+    readonly List<double> _gameMs = new(2000);
+    TimedInput? _bot;
+
+    /// <summary>The bot, timed: it is the benchmark's player, and its look for a target (a ray to each zombie in the
+    /// cone until one is in sight) is not the game's cost.</summary>
+    sealed class TimedInput(IInputSource inner) : IInputSource
+    {
+        public long Ticks;
+
+        public void Read(int frameIndex, InputFrame frame)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            inner.Read(frameIndex, frame);
+            Ticks += Stopwatch.GetTimestamp() - t0;
+        }
+    }
 
     public int Zombies => zombies;
 
@@ -51,8 +72,13 @@ public sealed class FightBench(int zombies, int weaponId, string weaponName) : I
             int writes = _session.World.Prefs.FileWrites - (int)_writesBefore;
             double seconds = _frames * (double)ProgramOptions.HeadlessFrameTime;
             double steady = Math.Max(1, _steadyFrames);
+            var game = _gameMs.ToArray();
+            Array.Sort(game);
+            double gameMedian = game.Length == 0 ? 0 : game[game.Length / 2];
+            double gameP95 = game.Length == 0 ? 0 : game[Math.Min(game.Length - 1, (int)Math.Ceiling(game.Length * 0.95) - 1)];
             return $"{weaponName}, {zombies} zombies alive; mean frame {frameMs:0.000} ms of which physics {physicsMs:0.000} ms " +
-                   $"({100 * physicsMs / Math.Max(1e-9, frameMs):0}%); {_steadyBytes / steady:0} B per steady frame over {_steadyFrames} " +
+                   $"({100 * physicsMs / Math.Max(1e-9, frameMs):0}%) and the bot's look for a target {Ms(_botTicks) / Math.Max(1, _frames):0.000} ms; " +
+                   $"without the bot median {gameMedian:0.000} ms, p95 {gameP95:0.000} ms; {_steadyBytes / steady:0} B per steady frame over {_steadyFrames} " +
                    $"steady frames, {_steadySolverBytes / steady:0} B of it inside the physics library, " +
                    $"{(_steadyBytes - _steadySolverBytes) / steady:0} B elsewhere; {_allocatingFrames} steady frames allocated, " +
                    $"{_ownAllocatingFrames} of them outside the physics library; {_spawned / (double)Math.Max(1, _frames) * 60:0.0} spawns a second; " +
@@ -69,6 +95,7 @@ public sealed class FightBench(int zombies, int weaponId, string weaponName) : I
         _session = new GameSession(options ?? throw new InvalidOperationException(error));
         var world = _session.World;
         world.Log.ToStandardError = false;
+        if (world.Input.Source is { } player) world.Input.Source = _bot = new TimedInput(player);
         // The main scene sets up a new save in its first frames; the weapon is chosen after that and before the
         // level entry starts the level (0.6 s in), as the arsenal would have left it.
         for (int i = 0; i < 10; i++) Tick();
@@ -100,13 +127,22 @@ public sealed class FightBench(int zombies, int weaponId, string weaponName) : I
         _templates = [.. templates];
         // Into the fight: the crowd up and walking, the bot firing at it.
         for (int i = 0; i < 300; i++) Run();
+        _runs = 0;
+        ResetFigures();
+    }
+
+    /// <summary>The figures cover the measured runs only: the runner's warm-up runs are left out.</summary>
+    void ResetFigures()
+    {
         _frames = _physicsTicks = _frameTicks = _steadyFrames = _steadyBytes = _steadySolverBytes = _spawned = 0;
-        _allocatingFrames = _ownAllocatingFrames = _groups = _coarseGroups = 0;
-        _writesBefore = world.Prefs.FileWrites;
+        _allocatingFrames = _ownAllocatingFrames = _groups = _coarseGroups = _botTicks = 0;
+        _gameMs.Clear();
+        _writesBefore = _session.World.Prefs.FileWrites;
     }
 
     public void Run()
     {
+        if (++_runs == ((IBenchmark)this).Counts.Warmup + 1) ResetFigures();
         var world = _session.World;
         _body ??= world.FindWithTag(SceneTags.Player)?.GetComponent<diyirencheng>();
         if (_body != null) _body.生命值 = 1_000_000;
@@ -115,6 +151,7 @@ public sealed class FightBench(int zombies, int weaponId, string weaponName) : I
         long physicsBefore = world.Physics.StepTicks;
         long solverBefore = world.Physics.SolverBytes;
         long madeBefore = world.Index.AddedCount, goneBefore = world.Index.RemovedCount;
+        long botBefore = _bot?.Ticks ?? 0;
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         Tick();
@@ -122,6 +159,9 @@ public sealed class FightBench(int zombies, int weaponId, string weaponName) : I
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         _frames++;
         _frameTicks += t1 - t0;
+        long bot = (_bot?.Ticks ?? 0) - botBefore;
+        _botTicks += bot;
+        _gameMs.Add(Ms(t1 - t0 - bot));
         _physicsTicks += world.Physics.StepTicks - physicsBefore;
         _groups += world.Physics.GroupCount;
         _coarseGroups += world.Physics.CoarseGroupCount;

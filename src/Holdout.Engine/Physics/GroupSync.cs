@@ -15,21 +15,25 @@ namespace Holdout.Engine.Physics;
 /// them where they are. All decisions depend only on the simulation's state, never on the order in which the solver
 /// reports pairs, so runs stay repeatable.
 /// </summary>
-internal sealed class GroupSync(DynamicTree tree, SimulatedBodies bodies, StructureSync structure)
+internal sealed class GroupSync
 {
+    readonly DynamicTree tree;
+    readonly SimulatedBodies bodies;
+    readonly StructureSync structure;
     readonly List<IDynamicTreeProxy> _candidates = [];
+    readonly DynamicTree.RayCastFilterPre _wakePre;
+    int _coarse;
+
+    public GroupSync(DynamicTree tree, SimulatedBodies bodies, StructureSync structure)
+    {
+        this.tree = tree;
+        this.bodies = bodies;
+        this.structure = structure;
+        _wakePre = WakePassed;
+    }
 
     /// <summary>Groups whose box stands for their colliders now.</summary>
-    public int CoarseCount
-    {
-        get
-        {
-            int n = 0;
-            for (int i = 0; i < bodies.GroupCount; i++)
-                if (bodies.Group(i).IsCoarse) n++;
-            return n;
-        }
-    }
+    public int CoarseCount => _coarse;
 
     /// <summary>At the start of a step's poses in, before followers: wakes groups something reached last step,
     /// turns groups coarse that have been idle long enough.</summary>
@@ -74,6 +78,7 @@ internal sealed class GroupSync(DynamicTree tree, SimulatedBodies bodies, Struct
         g.IdleSteps = 0;
         if (!g.IsCoarse) return;
         g.IsCoarse = false;
+        _coarse--;
         g.Box!.Body.RemoveShape(g.BoxShape!, MassInertiaUpdateMode.Preserve);
         for (int i = 0; i < g.Members.Count; i++) Place(g.Members[i]);
     }
@@ -146,6 +151,7 @@ internal sealed class GroupSync(DynamicTree tree, SimulatedBodies bodies, Struct
         }
         structure.EnsureBox(g);
         g.IsCoarse = true;
+        _coarse++;
         g.PlacedVersion = -1;
         PlaceBox(g);
         g.Box!.Body.AddShape(g.BoxShape!, MassInertiaUpdateMode.Preserve);
@@ -172,26 +178,25 @@ internal sealed class GroupSync(DynamicTree tree, SimulatedBodies bodies, Struct
     /// through a group that has turned coarse wakes it again.</summary>
     public void WakeAlong(Vector3 origin, Vector3 direction, float maxDistance)
     {
-        if (bodies.GroupCount == 0) return;
+        if (_coarse == 0) return;
+        // The solver's own ray walk, with a filter that wakes what it passes and accepts nothing: it stops at the
+        // ray's length, where a plain tree query along the ray would run on through the whole world.
         var o = origin.ToJitter();
         var d = direction.ToJitter();
-        _candidates.Clear();
-        var sink = new ProxySink(_candidates);
-        tree.Query(ref sink, in o, in d);
-        var motion = float.IsFinite(maxDistance) ? d * maxDistance : d * 1e6f;
-        for (int i = 0; i < _candidates.Count; i++)
-        {
-            if (_candidates[i] is not RigidBodyShape shape || shape.RigidBody?.Tag is not BodyHost { IsBox: true, Group: { } g }) continue;
-            // The tree's ray query runs on without an end.
-            if (ContinuousDetection.SegmentMeetsBox(o, motion, JVector.Zero, shape.WorldBoundingBox)) Wake(g);
-        }
-        _candidates.Clear();
+        if (float.IsFinite(maxDistance)) tree.RayCast(o, d, maxDistance, _wakePre, null, out _, out _, out _);
+        else tree.RayCast(o, d, _wakePre, null, out _, out _, out _);
+    }
+
+    bool WakePassed(IDynamicTreeProxy proxy)
+    {
+        if (proxy is RigidBodyShape { RigidBody.Tag: BodyHost { IsBox: true, Group: { } g } }) Wake(g);
+        return false;
     }
 
     /// <summary>Wakes the coarse groups whose box meets a world-space box.</summary>
     public void WakeIn(in JBoundingBox box)
     {
-        if (bodies.GroupCount == 0) return;
+        if (_coarse == 0) return;
         _candidates.Clear();
         var sink = new ProxySink(_candidates);
         tree.Query(ref sink, in box);
@@ -203,7 +208,7 @@ internal sealed class GroupSync(DynamicTree tree, SimulatedBodies bodies, Struct
     /// <summary>A body whose pose or size code just set: wakes the groups its colliders' bounds reach.</summary>
     public void WakeAround(BodyHost h)
     {
-        if (bodies.GroupCount == 0) return;
+        if (_coarse == 0) return;
         for (int i = 0; i < h.Colliders.Count; i++)
             if (h.Colliders[i].Shape is { } shape && !h.Colliders[i].BuiltTrigger)
             {
