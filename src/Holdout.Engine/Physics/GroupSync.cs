@@ -22,6 +22,7 @@ internal sealed class GroupSync
     readonly StructureSync structure;
     readonly List<IDynamicTreeProxy> _candidates = [];
     readonly DynamicTree.RayCastFilterPre _wakePre;
+    readonly List<FollowerGroup> _passed = [];
     int _coarse;
 
     public GroupSync(DynamicTree tree, SimulatedBodies bodies, StructureSync structure)
@@ -181,15 +182,19 @@ internal sealed class GroupSync
         if (_coarse == 0) return;
         // The solver's own ray walk, with a filter that wakes what it passes and accepts nothing: it stops at the
         // ray's length, where a plain tree query along the ray would run on through the whole world.
+        // The groups are woken after the walk: waking changes the tree the walk is in.
         var o = origin.ToJitter();
         var d = direction.ToJitter();
+        _passed.Clear();
         if (float.IsFinite(maxDistance)) tree.RayCast(o, d, maxDistance, _wakePre, null, out _, out _, out _);
         else tree.RayCast(o, d, _wakePre, null, out _, out _, out _);
+        for (int i = 0; i < _passed.Count; i++) Wake(_passed[i]);
+        _passed.Clear();
     }
 
     bool WakePassed(IDynamicTreeProxy proxy)
     {
-        if (proxy is RigidBodyShape { RigidBody.Tag: BodyHost { IsBox: true, Group: { } g } }) Wake(g);
+        if (proxy is RigidBodyShape { RigidBody.Tag: BodyHost { IsBox: true, Group: { } g } }) _passed.Add(g);
         return false;
     }
 

@@ -204,4 +204,35 @@ public class ColliderGroupTests
         Assert.Equal(rig.Head.Transform.Position.X - 0.125f, hit.Point.X, 3);
         rig.World.Dispose();
     }
+
+    [Fact]
+    public void A_ray_along_a_row_of_coarse_groups_wakes_every_one_it_passes_and_hits_the_first_bone()
+    {
+        using var world = NewWorld();
+        var groups = new List<ColliderGroup>();
+        var heads = new List<BoxCollider>();
+        for (int i = 0; i < 40; i++)
+        {
+            var rig = world.CreateObject($"rig {i}");
+            rig.Transform.Position = new Vector3(i * 2f, 0, (i % 3) * 0.01f);
+            for (int k = 0; k < 6; k++)
+                Box(world, $"bone {i}.{k}", new Vector3(i * 2f, 0.4f + 0.25f * k, 0), new Vector3(0.2f), rig.Transform);
+            heads.Add(Box(world, $"head {i}", new Vector3(i * 2f, 1.9f, 0), new Vector3(0.25f), rig.Transform).GetComponent<BoxCollider>()!);
+            rig.AddComponent<Walk>();
+            groups.Add(rig.AddComponent<ColliderGroup>());
+        }
+        // Long enough to rest, then to walk well away from where the resting bones were left.
+        Frames(world, 240);
+        Assert.All(groups, g => Assert.True(g.IsCoarse));
+
+        var hits = new List<RaycastHit>();
+        float z = heads[0].Transform.Position.Z;
+        int n = world.Physics.RaycastAll(new Vector3(-3, 1.9f, heads[0].Transform.Position.Z), Vector3.UnitX, hits, 100f);
+
+        Assert.All(groups, g => Assert.False(g.IsCoarse));
+        Assert.True(n >= 30, $"{n} heads hit");
+        Assert.Same(heads[0], hits[0].Collider);
+        Assert.True(world.Physics.Raycast(new Vector3(-3, 1.9f, z), Vector3.UnitX, out var first, 60f));
+        Assert.Same(heads[0], first.Collider);
+    }
 }
