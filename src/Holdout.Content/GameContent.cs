@@ -14,6 +14,7 @@ public static class GameContent
         RenderTestScene.Register(world);
         Zombies.ZombieShowcase.Register(world);
         AdTestScene.Register(world);
+        Levels.MoverScene.Register(world);
         StockChartScene.Register(world);
     }
 

@@ -103,4 +103,12 @@ internal static class LevelKit
         foreach (var at in barrels) ExplosiveContent.BombBarrel(group, at, blast);
         foreach (var at in grenades ?? []) ExplosiveContent.SmokeGrenade(group, at, cloud);
     }
+
+    /// <summary>A burnt-out car: a solid body and a roof, turned by <paramref name="yaw"/> degrees.</summary>
+    public static void Wreck(SceneObject parent, Vector3 at, float yaw)
+    {
+        var car = parent.Child("残骸汽车").At(at).Turn(0, yaw, 0);
+        car.Block("车身", PrimitiveType.Cube, new Color(0.32f, 0.2f, 0.17f), new Vector3(0, 0.6f, 0), new Vector3(1.9f, 0.8f, 4.2f)).With<BoxCollider>();
+        car.Block("车顶", PrimitiveType.Cube, new Color(0.27f, 0.17f, 0.15f), new Vector3(0, 1.25f, -0.3f), new Vector3(1.7f, 0.55f, 2.2f));
+    }
 }

@@ -18,7 +18,7 @@ namespace Holdout.Content;
 /// </summary>
 internal static class LevelScenes
 {
-    public const int Count = 5;
+    public const int Count = 8;
 
     public static void Register(World world)
     {
@@ -27,6 +27,9 @@ internal static class LevelScenes
         world.Scenes.Register(3, "warehouse", _ => Warehouse(world));
         world.Scenes.Register(4, "night", _ => Night(world));
         world.Scenes.Register(5, "docks", _ => Docks(world));
+        world.Scenes.Register(6, Levels.RescueLevel.Name, _ => Levels.RescueLevel.Build(world));
+        world.Scenes.Register(7, Levels.CarRideLevel.Name, _ => Levels.CarRideLevel.Build(world));
+        world.Scenes.Register(8, Levels.TurretLevel.Name, _ => Levels.TurretLevel.Build(world));
     }
 
     static void Yard(World world)
@@ -173,6 +176,7 @@ internal static class LevelScenes
         var water = world.CreateObject("海水").Static();
         water.At(0, -0.3f, 70).Size(120, 0.1f, 40).Shape(PrimitiveType.Cube, new Color(0.16f, 0.24f, 0.3f));
         Sandbags(cover, 3.3f, 4);
+        Levels.HarbourFish.Place(world, cover, new Vector3(18.5f, 0.01f, 24), 7, 40);
         var rnd = new GameRandom(55);
         Color[] paint = [new(0.55f, 0.18f, 0.12f), new(0.16f, 0.32f, 0.45f), new(0.5f, 0.45f, 0.15f), new(0.25f, 0.4f, 0.25f)];
         for (int i = 0; i < 9; i++)
@@ -201,13 +205,6 @@ internal static class LevelScenes
             [new(-11, 0, 28.5f), new(-4, 0, 31), new(4, 0, 31), new(11, 0, 28.5f)], interval: 2250);
         LevelWaves.Opening(world, waves, new(-2.5f, 0, 14.5f), new(2.5f, 0, 16));
         LevelWaves.Boss(world, waves, new(0, 0, 30));
-    }
-
-    static void Wreck(SceneObject parent, Vector3 at, float yaw)
-    {
-        var car = parent.Child("残骸汽车").At(at).Turn(0, yaw, 0);
-        car.Block("车身", PrimitiveType.Cube, new Color(0.32f, 0.2f, 0.17f), new Vector3(0, 0.6f, 0), new Vector3(1.9f, 0.8f, 4.2f)).With<BoxCollider>();
-        car.Block("车顶", PrimitiveType.Cube, new Color(0.27f, 0.17f, 0.15f), new Vector3(0, 1.25f, -0.3f), new Vector3(1.7f, 0.55f, 2.2f));
     }
 
     static void Tree(SceneObject parent, Vector3 at, float scale)

@@ -19,10 +19,12 @@ internal static class LevelWaves
 
     /// <param name="kinds">Which templates each spawn point may release.</param>
     /// <param name="points">Ground points of the spawn points.</param>
-    public static boci Build(World world, Func<ZombieTemplateSet, SceneObject[]> kinds, Vector3[] points, int interval = 800, float sight = 90)
+    /// <param name="enemyTag">What the zombies hunt: the player's body unless a level has them go for something else.</param>
+    public static boci Build(World world, Func<ZombieTemplateSet, SceneObject[]> kinds, Vector3[] points, int interval = 800, float sight = 90,
+        string enemyTag = PlayerTag)
     {
         var holder = world.CreateObject("僵尸模板库").Inactive();
-        var set = ZombieTemplates.Build(world, holder, PlayerTag);
+        var set = ZombieTemplates.Build(world, holder, enemyTag);
         var chosen = kinds(set);
         foreach (var template in chosen)
         {

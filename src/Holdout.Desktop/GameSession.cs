@@ -4,7 +4,9 @@ using Holdout.Engine.Core;
 using Holdout.Engine.Input;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
+using Holdout.Game.Shell;
 using Holdout.Game.StockChart;
+using Holdout.Game.Ui;
 using Holdout.Quotes;
 using Holdout.Sdks.AdMediation;
 
@@ -54,6 +56,10 @@ public sealed class GameSession : IDisposable
             };
         World.Log.Info($"holdout starting: seed {World.Random.Seed}, data folder {data}");
         World.Scenes.Load(start);
+        if (!options.Tutorial && World.Find(ScenePaths.新手引导, includeInactive: true)?.GetComponent<TutorialRecord>() is { } tutorial)
+            tutorial.跳过 = true;
+        // The player's settings (volumes, quality, aim) hold from the first frame; the window reads its own.
+        World.Services.Get<SettingsService>().Apply();
         if (level > 0) World.CreateObject(nameof(LevelEntry)).AddComponent(new LevelEntry { Level = level });
     }
 

@@ -127,11 +127,13 @@ internal static class SkillContent
     {
         var refill = battle.Transform.Find("技能充能")?.Object;
         if (refill != null) RefillChoices(refill);
-        SkillButton(battle, "轰炸机按钮", "BOMBER [1]", -1.0f, StoredKeys.轰炸机子弹, nameof(jinengxitong.轰炸机技能), skills, refill, Danger);
-        SkillButton(battle, "冷冻炸弹按钮", "FREEZE [2]", -1.9f, StoredKeys.冷冻炸弹子弹, nameof(jinengxitong.冷冻炸弹技能), skills, refill,
+        var bomber = SkillButton(battle, "轰炸机按钮", "BOMBER [1]", -0.5f, StoredKeys.轰炸机子弹, nameof(jinengxitong.轰炸机技能), skills, refill, Danger);
+        var freeze = SkillButton(battle, "冷冻炸弹按钮", "FREEZE [2]", -1.35f, StoredKeys.冷冻炸弹子弹, nameof(jinengxitong.冷冻炸弹技能), skills, refill,
             new Color(0.1f, 0.4f, 0.65f, 0.92f));
-        SkillButton(battle, "汽车加速按钮", "BOOST [3]", -2.8f, StoredKeys.汽车加速, nameof(jinengxitong.汽车加速调用), skills, refill, ButtonAccent)
-            .Add<CarLevelOnly>();
+        var boost = SkillButton(battle, "汽车加速按钮", "BOOST [3]", -2.2f, StoredKeys.汽车加速, nameof(jinengxitong.汽车加速调用), skills, refill, ButtonAccent);
+        boost.Add<CarLevelOnly>();
+        // Like the rest of the battle readouts, they hide behind a result panel.
+        battle.GetComponent<BattleHud>()?.隐藏对象.AddRange([bomber, freeze, boost]);
         battle.Add<SkillKeys>();
     }
 

@@ -23,7 +23,8 @@ namespace Holdout.Engine.Core;
 /// 1. input (edges, axes, pointer; tap and drag delivery);
 /// 2. clock; then outside events (<see cref="FrameSlot.Events"/>: downloads, SDKs);
 /// 3. fixed physics steps of game time, with their callbacks (none while the time scale or step is 0, or the clock
-///    is <see cref="Clock.Paused"/>); then navigation (<see cref="FrameSlot.Navigation"/>);
+///    is <see cref="Clock.Paused"/>: then colliders without a rigid body are only placed at their transforms,
+///    <see cref="PhysicsWorld.PlaceColliders"/>); then navigation (<see cref="FrameSlot.Navigation"/>);
 /// 4. pending start callbacks, then each-frame callbacks (while paused, only those of objects that
 ///    <see cref="SceneObject.RunsWhilePaused"/>);
 /// 5. due delayed calls, then waiting routines; then tweens, particles and audio, in that order;
@@ -181,11 +182,16 @@ public sealed class World : IDisposable
     void RunFixedSteps()
     {
         // Paused, the remainder of a step is kept, so that resuming steps exactly where the game stood.
-        if (Clock.FrameHeld) return;
+        if (Clock.FrameHeld)
+        {
+            _physics?.PlaceColliders();
+            return;
+        }
         float step = Clock.FixedStep;
         if (step <= 0 || Clock.TimeScale <= 0 || !Services.HasFixedWork)
         {
             _fixedAccumulator = 0;
+            _physics?.PlaceColliders();
             return;
         }
         _fixedAccumulator += Clock.FrameTime;

@@ -1,4 +1,3 @@
-using Holdout.Engine.Maths;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.Tweens;
@@ -27,14 +26,12 @@ public sealed class hongping : Behaviour
 
     protected override void OnActivate()
     {
-        var material = 材质();
-        if (material == null) return;
-        Tweens.KillTweensOf(material);
+        var overlay = 遮罩();
+        if (overlay == null) return;
+        Tweens.KillTweensOf(overlay);
         _闪烁中 = true;
-        Tweens.To(material, static m => m.Color.A, static (m, a) => m.Color = m.Color.WithAlpha(a), 0.6f, 0.1f, material)
-            .SetLoops(2, LoopType.PingPong);
-        Tweens.To(material, static m => m.Color.A, static (m, a) => m.Color = m.Color.WithAlpha(a), 0f, 0.1f, material)
-            .SetDelay(0.2f).OnComplete(_闪完 ??= 闪完);
+        overlay.TweenAlpha(0.6f, 0.1f).SetLoops(2, LoopType.PingPong);
+        overlay.TweenAlpha(0f, 0.1f).SetDelay(0.2f).OnComplete(_闪完 ??= 闪完);
     }
 
     void 闪完()
@@ -43,6 +40,6 @@ public sealed class hongping : Behaviour
         Object.SetActive(false);
     }
 
-    /// <summary>The overlay's material: on this object, else on its first drawn child.</summary>
-    Material? 材质() => (GetComponent<MeshRenderer>() ?? Object.GetComponentInChildren<MeshRenderer>(includeInactive: true))?.Material;
+    /// <summary>The overlay's renderer: on this object, else its first drawn child.</summary>
+    MeshRenderer? 遮罩() => GetComponent<MeshRenderer>() ?? Object.GetComponentInChildren<MeshRenderer>(includeInactive: true);
 }

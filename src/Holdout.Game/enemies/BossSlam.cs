@@ -1,5 +1,4 @@
 using System.Numerics;
-using Holdout.Engine.Maths;
 using Holdout.Engine.Navigation;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
@@ -146,12 +145,7 @@ public sealed class BossSlam : Behaviour
         // Each clone has its own materials: the ring thins away as it spreads.
         _renderers.Clear();
         wave.GetComponentsInChildren(_renderers);
-        foreach (var r in _renderers)
-        {
-            var m = r.Material;
-            var c = m.Color;
-            Tweens.To(m, static x => x.Color, static (x, v) => x.Color = v, new Color(c.R, c.G, c.B, 0f), WaveSeconds + 0.5f, m).SetEase(Ease.InQuad);
-        }
+        foreach (var r in _renderers) r.TweenAlpha(0f, WaveSeconds + 0.5f).SetEase(Ease.InQuad);
         _renderers.Clear();
         Destroy(wave, WaveSeconds + 1.2f);
     }

@@ -45,7 +45,9 @@ public sealed class boci : Behaviour
     {
         int frame = Clock.FrameCount;
         bool due = 刷新间隔 == 0 ? frame == 0 : frame % 刷新间隔 == 0;
-        if (due && 刷新波次 > 0)
+        // Waves go by frames, which keep counting while a tutorial step or a pausing panel stops game time: a wave
+        // due then waits for the next due frame after, rather than piling up on a player who is reading.
+        if (due && 刷新波次 > 0 && Clock.TimeScale > 0)
         {
             currentWave++;
             Log.Info("刷新第 " + currentWave + " 波");

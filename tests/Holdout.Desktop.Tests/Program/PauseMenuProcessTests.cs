@@ -45,7 +45,7 @@ public sealed class PauseMenuProcessTests : IDisposable
     [InlineData(false)]
     public void Quit_game_from_the_pause_menu_ends_the_program_with_the_save_written(bool headless)
     {
-        if (!headless && Display.Missing() is { } why)
+        if (!headless && !ProgramProcess.OwnScreenAvailable && Display.Missing() is { } why)
         {
             if (Environment.GetEnvironmentVariable("HOLDOUT_REQUIRE_DISPLAY") == "1") Assert.Fail($"a display is required but {why}");
             Skip.If(true, why);
@@ -58,7 +58,9 @@ public sealed class PauseMenuProcessTests : IDisposable
             """);
         string dump = _dir.Combine("out.json");
         string[] args = ["--seed", "1", "--frames", "20000", "--data-dir", _dir.Path, "--script", script, "--dump", dump];
-        var run = ProgramProcess.Run(TimeSpan.FromMinutes(3), null, headless ? ["--headless", .. args] : [.. args, "--width", "640", "--height", "360"]);
+        var run = headless ? ProgramProcess.Run(TimeSpan.FromMinutes(3), null, ["--headless", .. args])
+            : ProgramProcess.OwnScreenAvailable ? ProgramProcess.RunOnOwnScreen(TimeSpan.FromMinutes(3), null, 640, 360, [.. args, "--width", "640", "--height", "360"])
+            : ProgramProcess.Run(TimeSpan.FromMinutes(3), null, [.. args, "--width", "640", "--height", "360"]);
 
         Assert.True(run.Code == 0, run.Err);
         Assert.Contains("pause menu: quitting the game", run.Err);

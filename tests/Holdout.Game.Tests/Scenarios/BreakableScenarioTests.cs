@@ -95,7 +95,8 @@ public sealed class BreakableScenarioTests
         Assert.False(bullet.ActiveSelf);
         Assert.Equal(before + granted, run.World.Prefs.GetInt(StoredKeys.普通武器子弹数量));
         Assert.Equal(before + granted, launcher.弹匣数量);
-        Assert.Equal("Bullet + " + granted, run.World.Prefs.GetString(StoredKeys.提示内容));
+        // The hint bar shows what the drop stored (and has put its placeholder back in the store since).
+        Assert.Equal("Bullet + " + granted, run.Object(ScenePaths.提示面板 + "/内容").GetComponent<Holdout.Engine.Rendering.TextLabel>()!.Text);
         Assert.True(hint.ActiveSelf);
         run.RunFor(40);
         Assert.True(crate.IsDestroyed);

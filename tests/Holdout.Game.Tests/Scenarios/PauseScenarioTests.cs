@@ -70,8 +70,10 @@ public sealed class PauseScenarioTests : IDisposable
         int bombers = prefs.GetInt(StoredKeys.轰炸机子弹), freezes = prefs.GetInt(StoredKeys.冷冻炸弹子弹);
         var aim = rig.Rotation;
 
-        PressAt(centre);
-        PressAt(centre, PointerButton.Secondary);
+        // Beside the menu: at the very centre stands its SETTINGS button, which would open the settings screen.
+        var aside = centre - new Vector2(400, 0);
+        PressAt(aside);
+        PressAt(aside, PointerButton.Secondary);
         PressAt(bomberPoint);
         _run.Key(Key.Alpha1);
         _run.Key(Key.Alpha2);
