@@ -67,5 +67,7 @@ internal static class TurretLevel
         var kinds = new List<zdwanjiadonghua>();
         waves.刷怪组!.GetComponentsInChildren(kinds, includeInactive: true);
         foreach (var kind in kinds) kind.攻击距离 = 4.5f;
+        // Two already on their way to the door when the level opens, near enough to read.
+        LevelWaves.Opening(world, waves, new(-4.5f, 0, 16), new(4, 0, 17.5f));
     }
 }

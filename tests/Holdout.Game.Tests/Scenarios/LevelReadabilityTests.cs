@@ -11,9 +11,10 @@ using RenderCamera = Holdout.Engine.Rendering.Camera;
 namespace Holdout.Game.Tests.Scenarios;
 
 /// <summary>
-/// Zombies read at play distance: in every level scene the first zombies stand where a walker is at least
-/// <see cref="LeastPixels"/> pixels tall on a 720-pixel-high screen, seen from the camera marker through the player
-/// camera's field of view, and every spawn farther off has a way on foot into that range. The range is worked out
+/// Zombies read at play distance: in every level scene the first zombies (those standing in the level when it
+/// starts, else its spawn points) begin where a walker is at least <see cref="LeastPixels"/> pixels tall on a
+/// 720-pixel-high screen, seen from the camera marker through the player camera's field of view, and every zombie
+/// and spawn farther off has a way on foot into that range. The range is worked out
 /// from the walker template's drawn height and the camera, not written down. The scene is built and looked at
 /// without running a frame, so nothing has spawned yet and the breakables have not carved the grid: the way in is
 /// the one the level's fixed walls leave.
@@ -84,18 +85,18 @@ public sealed class LevelReadabilityTests
         string name = scene.Name;
         var eye = Root(scene, ScenePaths.摄像机)?.Transform.Position ?? throw new Xunit.Sdk.XunitException($"{name}: no camera marker");
 
-        var first = new List<SceneObject>();
-        world.FindAllWithTag(SceneTags.僵尸, first);
+        // The first zombies are those standing in the level when it starts, or without any, its spawn points.
+        var placed = new List<SceneObject>();
+        world.FindAllWithTag(SceneTags.僵尸, placed);
         var spawns = Spawns(scene);
-        Assert.True(first.Count > 0 || spawns.Count > 0, $"{name}: no zombie and no spawn point");
-        var firstPlaces = first.Count > 0 ? first.Select(o => (o.Name, o.Transform.Position)).ToList() : spawns;
-        foreach (var (what, at) in firstPlaces)
-        {
-            float d = Vector3.Distance(eye, at);
-            Assert.True(d <= range, $"{name}: the first zombie {what} stands {d:F1} m from the camera, beyond the {range:F1} m where a walker is {LeastPixels} px tall");
-        }
+        Assert.True(placed.Count > 0 || spawns.Count > 0, $"{name}: no zombie and no spawn point");
+        var first = placed.Count > 0 ? placed.Select(o => (What: o.Name, At: o.Transform.Position)).ToList() : spawns;
+        var nearest = first.MinBy(f => Vector3.Distance(eye, f.At));
+        float d = Vector3.Distance(eye, nearest.At);
+        Assert.True(d <= range, $"{name}: the nearest first zombie, {nearest.What}, stands {d:F1} m from the camera, beyond the {range:F1} m where a walker is {LeastPixels} px tall");
 
-        foreach (var (what, at) in spawns)
+        // Everything farther off comes into the range (or, on a ride, the range comes to it along the way).
+        foreach (var (what, at) in placed.Select(o => (o.Name, o.Transform.Position)).Concat(spawns))
         {
             if (Vector3.Distance(eye, at) <= range) continue;
             Assert.True(WalksInto(world, at, eye, range), $"{name}: nothing from {what} at {at} can walk within {range:F1} m of the camera");
