@@ -88,7 +88,7 @@ internal static class LevelScenes
         Weapons.SkillContent.FreezeCrate(world, new Vector3(-1.5f, 0.45f, 24f));
         CoinPickups.Place(world, new(-2.5f, 2.4f, 12), new(2, 2.8f, 17), new(-1, 2.2f, 22));
         Explosives(world, [new(-3.5f, 0, 19), new(-2f, 0, 20.3f), new(3.6f, 0, 23)]);
-        var waves = LevelWaves.Build(world, s => [s.Walker, s.Runner], [new(-3, 0, 29), new(0, 0, 31), new(3, 0, 30)], interval: 2400);
+        var waves = LevelWaves.Build(world, s => [s.Walker, s.Runner], [new(-3, 0, 29), new(0, 0, 31), new(3, 0, 30)], interval: 2640);
         LevelWaves.Opening(world, waves, new(2.5f, 0, 15), new(-2, 0, 16.5f));
     }
 
