@@ -16,6 +16,9 @@ internal static class LevelNames
         [3] = "WAREHOUSE",
         [4] = "FOGGY NIGHT",
         [5] = "THE DOCKS",
+        [6] = "THE RESCUE",
+        [7] = "THE RIDE",
+        [8] = "TURRET DEFENCE",
     };
 
     /// <summary>The banner name of a level scene; "" for a build index that is no level.</summary>
