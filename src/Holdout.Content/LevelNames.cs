@@ -19,6 +19,8 @@ internal static class LevelNames
         [6] = "THE RESCUE",
         [7] = "THE RIDE",
         [8] = "TURRET DEFENCE",
+        [14] = "TOWN SQUARE",
+        [15] = "LAST STAND",
     };
 
     /// <summary>The banner name of a level scene; "" for a build index that is no level.</summary>
