@@ -64,12 +64,13 @@ internal static class ArenaLevel
         BreakableContent.PlankWall(breakables, fx, new Vector3(-5.5f, 0, 26f), 3f, 1.5f, yaw: 15f);
         BreakableContent.PlankWall(breakables, fx, new Vector3(5.5f, 0, 26.5f), 3f, 1.5f, yaw: -15f);
         BreakableContent.Shield(breakables, new Vector3(4.2f, 0, 12.5f), -10f);
+        SupplyDrops.Spawner(world, new Vector3(0, 15, 15), new Vector3(12, 1, 8), 20f);
         CoinPickups.Place(world, new(-4, 2.5f, 12), new(3.5f, 2.9f, 16), new(0, 3.3f, 21.5f));
         // Two pairs either side of the fountain, where the boss and the heavies pass on their way in.
         Explosives(world, [new(-2.8f, 0, 17.5f), new(-1.6f, 0, 18.4f), new(2.6f, 0, 17f), new(3.8f, 0, 17.9f)]);
 
         var waves = LevelWaves.Build(world, s => [s.Runner, s.Heavy, s.Runner],
-            [new(-10, 0, 30), new(-3.5f, 0, 33), new(3.5f, 0, 33), new(10, 0, 30)], interval: 2280);
+            [new(-10, 0, 30), new(-3.5f, 0, 33), new(3.5f, 0, 33), new(10, 0, 30)], interval: 1800);
         LevelWaves.Opening(world, waves, new(-3.5f, 0, 15), new(3.5f, 0, 16.5f));
         LevelWaves.Boss(world, waves, BossGround);
     }

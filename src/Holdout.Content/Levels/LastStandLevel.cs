@@ -20,7 +20,9 @@ internal static class LastStandLevel
 
     public const int Bosses = 2;
 
-    public static readonly Vector3 BossGround = new(0, 0, 32f);
+    /// <summary>Where the bosses come from: far up the road, so that there is time to shoot at two before they reach
+    /// the barricade.</summary>
+    public static readonly Vector3 BossGround = new(0, 0, 48f);
 
     static readonly Color Road = new(0.17f, 0.17f, 0.19f);
     static readonly Color Concrete = new(0.42f, 0.41f, 0.4f);
@@ -63,15 +65,15 @@ internal static class LastStandLevel
         var breakables = BreakableContent.Group(world);
         Crates(breakables, fx, rnd, 5, 10, 9, 24);
         Barrels(breakables, fx, rnd, 3, 10, 10, 22);
-        SupplyDrops.Spawner(world, new Vector3(0, 15, 14), new Vector3(12, 1, 8), 18f);
+        SupplyDrops.Spawner(world, new Vector3(0, 15, 14), new Vector3(12, 1, 8), 15f);
         CoinPickups.Place(world, new(-4, 2.5f, 11), new(4, 2.8f, 15), new(0, 2.4f, 20));
         Explosives(world, [new(-3.4f, 0, 16), new(-2f, 0, 17f), new(3.2f, 0, 19.5f), new(4.5f, 0, 20.5f)]);
         Storm(world);
 
         var waves = LevelWaves.Build(world, s => [s.Walker, s.Runner, s.Heavy, s.Crawler],
-            [new(-11, 0, 29), new(-4, 0, 32), new(4, 0, 32), new(11, 0, 29)], interval: 2400);
+            [new(-11, 0, 29), new(-4, 0, 32), new(4, 0, 32), new(11, 0, 29)], interval: 1800);
         LevelWaves.Opening(world, waves, new(-3.5f, 0, 15.5f), new(4, 0, 16.5f));
-        LevelWaves.Boss(world, waves, BossGround, Bosses, spacing: 6f);
+        LevelWaves.Boss(world, waves, BossGround, Bosses, spacing: 7f);
     }
 
     /// <summary>An oil drum burning: flames rising out of it and an orange light round it.</summary>

@@ -30,6 +30,8 @@ public sealed class LevelBannerScenarioTests
     [InlineData("warehouse", 3, "WAREHOUSE")]
     [InlineData("night", 4, "FOGGY NIGHT")]
     [InlineData("docks", 5, "THE DOCKS")]
+    [InlineData("arena", 14, "TOWN SQUARE")]
+    [InlineData("laststand", 15, "LAST STAND")]
     public void A_level_opens_under_its_number_and_name_which_hold_and_then_fade(string scene, int level, string title)
     {
         using var run = new GameRun(arguments: ["--scene", scene]);

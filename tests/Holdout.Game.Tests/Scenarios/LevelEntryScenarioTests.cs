@@ -16,6 +16,8 @@ public sealed class LevelEntryScenarioTests
     [InlineData("rescue", 6)]
     [InlineData("ride", 7)]
     [InlineData("turrets", 8)]
+    [InlineData("arena", 14)]
+    [InlineData("laststand", 15)]
     public void A_level_named_on_the_command_line_is_entered_with_the_rig_at_its_marker_and_the_launcher_armed(string name, int index)
     {
         using var run = new GameRun(arguments: ["--scene", name]);
@@ -35,7 +37,7 @@ public sealed class LevelEntryScenarioTests
         Assert.True(launcher.ActiveInHierarchy);
         Assert.True(launcher.GetComponent<fpsfasheqi>()!.点击区域!.ActiveInHierarchy, "the launcher takes no clicks");
         // The level choice is left as the game has it, whichever level was asked for.
-        Assert.Equal(8, run.Object(ScenePaths.场景主控制).GetComponent<chushihua>()!.关卡场景上限);
+        Assert.Equal(15, run.Object(ScenePaths.场景主控制).GetComponent<chushihua>()!.关卡场景上限);
 
         run.RunFor(600);
         Assert.True(world.CountWithTag(SceneTags.僵尸) > 0, "no zombies came");
