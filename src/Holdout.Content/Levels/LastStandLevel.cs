@@ -22,7 +22,7 @@ internal static class LastStandLevel
 
     /// <summary>Where the bosses come from: far up the road, so that there is time to shoot at two before they reach
     /// the barricade.</summary>
-    public static readonly Vector3 BossGround = new(0, 0, 48f);
+    public static readonly Vector3 BossGround = new(0, 0, 56f);
 
     static readonly Color Road = new(0.17f, 0.17f, 0.19f);
     static readonly Color Concrete = new(0.42f, 0.41f, 0.4f);
@@ -71,7 +71,7 @@ internal static class LastStandLevel
         Storm(world);
 
         var waves = LevelWaves.Build(world, s => [s.Walker, s.Runner, s.Heavy, s.Crawler],
-            [new(-11, 0, 29), new(-4, 0, 32), new(4, 0, 32), new(11, 0, 29)], interval: 1800);
+            [new(-9, 0, 29), new(0, 0, 32), new(9, 0, 29)], interval: 1800);
         LevelWaves.Opening(world, waves, new(-3.5f, 0, 15.5f), new(4, 0, 16.5f));
         LevelWaves.Boss(world, waves, BossGround, Bosses, spacing: 7f);
     }

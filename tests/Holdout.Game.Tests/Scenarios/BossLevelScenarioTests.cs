@@ -1,4 +1,5 @@
 using Holdout.Content.Zombies;
+using Holdout.Desktop;
 using Holdout.Engine.SceneGraph;
 using Holdout.Game.Enemies;
 using Holdout.Game.Shell;
@@ -7,7 +8,8 @@ namespace Holdout.Game.Tests.Scenarios;
 
 /// <summary>
 /// The boss levels played through the real content, every zombie struck down as it comes: the waves run out, the
-/// last wave is the level's bosses together, and the victory panel opens only once they have fallen too.
+/// last wave is the level's bosses together, and the victory panel opens only once they have fallen too; and played
+/// by the bot on a seed it wins with, within the one to three minutes a level lasts.
 /// </summary>
 public sealed class BossLevelScenarioTests
 {
@@ -51,4 +53,28 @@ public sealed class BossLevelScenarioTests
         Assert.Equal(waves.波次上限, wavesAtFirstBoss);
         Assert.Equal(0, world.Log.ErrorCount);
     }
+
+    [Theory]
+    [InlineData("arena", 1)]
+    [InlineData("laststand", LastStandSeed)]
+    public void The_bot_wins_the_level_on_a_seed_within_one_to_three_minutes(string name, int seed)
+    {
+        using var folder = new TempFolder("holdout-boss-bot", create: false);
+        var (options, error) = ProgramOptions.Parse(["--headless", "--autoplay", "--scene", name, "--seed", seed.ToString(), "--data-dir", folder.Path]);
+        using var session = new GameSession(options ?? throw new InvalidOperationException(error));
+        session.World.Log.ToStandardError = false;
+        var world = session.World;
+        for (int i = 0; i < 4 * 60 * 60; i++)
+        {
+            session.Tick(ProgramOptions.HeadlessFrameTime);
+            if (world.Find(ScenePaths.胜利结算界面) != null || world.Find(ScenePaths.失败结算界面) != null) break;
+        }
+        float seconds = world.Clock.Time - world.Prefs.GetFloat(StoredKeys.开局游戏时间);
+        Assert.True(world.Find(ScenePaths.胜利结算界面) != null, $"{name}: no victory after {seconds:F0} s");
+        Assert.InRange(seconds, 60f, 180f);
+        Assert.Equal(0, world.Log.ErrorCount);
+        session.Finish();
+    }
+
+    const int LastStandSeed = 1;
 }
