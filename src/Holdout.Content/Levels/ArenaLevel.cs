@@ -69,11 +69,32 @@ internal static class ArenaLevel
         // Two pairs either side of the fountain, where the boss and the heavies pass on their way in.
         Explosives(world, [new(-2.8f, 0, 17.5f), new(-1.6f, 0, 18.4f), new(2.6f, 0, 17f), new(3.8f, 0, 17.9f)]);
 
+        Ash(world);
+
         var waves = LevelWaves.Build(world, s => [s.Runner, s.Heavy, s.Runner],
             [new(-10, 0, 30), new(-3.5f, 0, 33), new(3.5f, 0, 33), new(10, 0, 30)], interval: 1800);
         LevelWaves.Opening(world, waves, new(-3.5f, 0, 15), new(3.5f, 0, 16.5f));
         LevelWaves.Boss(world, waves, BossGround);
     }
+
+    /// <summary>The square's weather: ash from the burning town drifting down through the low sun (the rig stands
+    /// still, so it stays over the square).</summary>
+    static void Ash(World world) =>
+        world.CreateObject("飘灰").At(0, 9, 16).Add<ParticleEffect>(p =>
+        {
+            p.Shape = ParticleShape.Box;
+            p.BoxSize = new Vector3(36, 14, 36);
+            p.EmissionRate = 90;
+            p.Lifetime = 6f;
+            p.Speed = 0.4f;
+            p.SpeedVariation = 0.3f;
+            p.Size = 0.07f;
+            p.StartColor = new Color(0.55f, 0.5f, 0.47f, 0.8f);
+            p.EndColor = new Color(0.4f, 0.36f, 0.34f, 0f);
+            p.GravityModifier = 0.05f;
+            p.SimulationSpace = ParticleSpace.World;
+            p.MaxParticles = 600;
+        });
 
     /// <summary>A house broken down: two walls standing to <paramref name="size"/>'s height, the front one fallen to
     /// a stump, and its stones heaped in front.</summary>

@@ -3,6 +3,7 @@ using Holdout.Desktop;
 using Holdout.Engine.SceneGraph;
 using Holdout.Game.Enemies;
 using Holdout.Game.Shell;
+using Holdout.Tests.Shared;
 
 namespace Holdout.Game.Tests.Scenarios;
 
