@@ -79,8 +79,9 @@ internal static class ArenaLevel
 
     /// <summary>The square's weather: ash from the burning town drifting down through the low sun (the rig stands
     /// still, so it stays over the square).</summary>
-    static void Ash(World world) =>
-        world.CreateObject("飘灰").At(0, 9, 16).Add<ParticleEffect>(p =>
+    static void Ash(World world)
+    {
+        var ash = world.CreateObject("飘灰").At(0, 9, 16).Add<ParticleEffect>(p =>
         {
             p.Shape = ParticleShape.Box;
             p.BoxSize = new Vector3(36, 14, 36);
@@ -95,6 +96,17 @@ internal static class ArenaLevel
             p.SimulationSpace = ParticleSpace.World;
             p.MaxParticles = 600;
         });
+        // A smoky orange dusk: warm fog closing in past the square, the sky red low down.
+        world.CreateObject("关卡天气").With<LevelWeather>(w =>
+        {
+            w.FogColor = new Color(0.42f, 0.3f, 0.26f);
+            w.FogStart = 18f;
+            w.FogEnd = 90f;
+            w.Ambient = new Color(0.42f, 0.36f, 0.36f);
+            w.Sky = WeatherContent.Sky(new Color(0.22f, 0.17f, 0.26f), new Color(0.92f, 0.45f, 0.24f), new Color(0.22f, 0.17f, 0.15f));
+            w.Effect = ash;
+        });
+    }
 
     /// <summary>A house broken down: two walls standing to <paramref name="size"/>'s height, the front one fallen to
     /// a stump, and its stones heaped in front.</summary>

@@ -45,7 +45,8 @@ internal static class LastStandLevel
             Solid(cover, "水泥墩", Concrete, new Vector3(x * 8.4f, 0.6f, 3.9f), new Vector3(1.4f, 1.2f, 1.2f));
             Wreck(cover, new Vector3(x * 10.5f, 0, 6.5f), x * 80f);
         }
-        foreach (float x in (ReadOnlySpan<float>)[-4.2f, 4.2f]) FireBarrel(cover, new Vector3(x, 0, 4.2f));
+        // Two behind the sandbags at the ends, out of the eye's way, lighting the barricade from behind.
+        foreach (float x in (ReadOnlySpan<float>)[-5.6f, 5.6f]) FireBarrel(cover, new Vector3(x, 0, 2.2f));
         foreach (var at in (ReadOnlySpan<Vector3>)[new(-8, 0, 15), new(8.5f, 0, 18), new(-3, 0, 26)]) FireBarrel(cover, at);
         foreach (var at in (ReadOnlySpan<Vector3>)[new(2.5f, 0, 11), new(-5.5f, 0, 20.5f), new(4f, 0, 24), new(0.5f, 0, 30)]) RoadFlare(cover, at);
 
@@ -127,7 +128,7 @@ internal static class LastStandLevel
     /// lightning's cold flashes.</summary>
     static void Storm(World world)
     {
-        world.CreateObject("暴雨").At(0, 12, 14).Add<ParticleEffect>(p =>
+        var rain = world.CreateObject("暴雨").At(0, 12, 14).Add<ParticleEffect>(p =>
         {
             p.Shape = ParticleShape.Box;
             p.BoxSize = new Vector3(40, 24, 44);
@@ -135,11 +136,21 @@ internal static class LastStandLevel
             p.Lifetime = 2f;
             p.Speed = 0.5f;
             p.SpeedVariation = 0.25f;
-            p.Size = 0.06f;
-            p.StartColor = new Color(0.65f, 0.7f, 0.85f, 0.55f);
+            p.Size = 0.08f;
+            p.StartColor = new Color(0.7f, 0.75f, 0.9f, 0.7f);
             p.GravityModifier = 3.2f;
             p.SimulationSpace = ParticleSpace.World;
             p.MaxParticles = 1400;
+        });
+        // A black, low-clouded sky and a close blue-grey fog: the road fades out a little past the spawns.
+        world.CreateObject("关卡天气").With<LevelWeather>(w =>
+        {
+            w.FogColor = new Color(0.08f, 0.09f, 0.12f);
+            w.FogStart = 14f;
+            w.FogEnd = 70f;
+            w.Ambient = new Color(0.36f, 0.37f, 0.42f);
+            w.Sky = WeatherContent.Sky(new Color(0.03f, 0.035f, 0.06f), new Color(0.12f, 0.12f, 0.16f), new Color(0.06f, 0.06f, 0.07f));
+            w.Effect = rain;
         });
         world.CreateObject("闪电").Turn(60, 20, 0)
             .With<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(0.75f, 0.8f, 1f); l.Intensity = 0; })
