@@ -33,7 +33,7 @@ internal static class LastStandLevel
         Ground(world, new Color(0.2f, 0.22f, 0.2f), width: 60, depth: 70);
         Marker(world, pitch: 7);
         // A faint moon through the clouds; the fires and flares light the road.
-        Sun(world, new Vector3(40, -140, 0), new Color(0.45f, 0.52f, 0.8f), 0.45f);
+        Sun(world, new Vector3(40, -140, 0), new Color(0.5f, 0.56f, 0.82f), 0.6f);
         var cover = Cover(world);
         cover.Block("公路", PrimitiveType.Cube, Road, new Vector3(0, 0.01f, 24), new Vector3(12, 0.02f, 64));
         for (int i = 0; i < 9; i++)
@@ -148,7 +148,7 @@ internal static class LastStandLevel
             w.FogColor = new Color(0.08f, 0.09f, 0.12f);
             w.FogStart = 14f;
             w.FogEnd = 70f;
-            w.Ambient = new Color(0.36f, 0.37f, 0.42f);
+            w.Ambient = new Color(0.42f, 0.43f, 0.5f);
             w.Sky = WeatherContent.Sky(new Color(0.03f, 0.035f, 0.06f), new Color(0.12f, 0.12f, 0.16f), new Color(0.06f, 0.06f, 0.07f));
             w.Effect = rain;
         });
