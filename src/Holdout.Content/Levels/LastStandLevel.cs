@@ -154,7 +154,7 @@ internal static class LastStandLevel
         });
         world.CreateObject("闪电").Turn(60, 20, 0)
             .With<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(0.75f, 0.8f, 1f); l.Intensity = 0; })
-            .With<StormFlash>();
+            .With<StormFlash>(f => f.Intensity = 1.1f);
     }
 
     static void Tree(SceneObject parent, Vector3 at, float scale)
