@@ -18,7 +18,7 @@ namespace Holdout.Content;
 /// </summary>
 internal static class LevelScenes
 {
-    public const int Count = 8;
+    public const int Count = 13;
 
     public static void Register(World world)
     {
@@ -30,6 +30,7 @@ internal static class LevelScenes
         world.Scenes.Register(6, Levels.RescueLevel.Name, _ => Levels.RescueLevel.Build(world));
         world.Scenes.Register(7, Levels.CarRideLevel.Name, _ => Levels.CarRideLevel.Build(world));
         world.Scenes.Register(8, Levels.TurretLevel.Name, _ => Levels.TurretLevel.Build(world));
+        world.Scenes.Register(9, Levels.DoorLevel.Name, _ => Levels.DoorLevel.Build(world));
     }
 
     static void Yard(World world)

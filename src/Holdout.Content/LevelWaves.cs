@@ -52,4 +52,17 @@ internal static class LevelWaves
             b.刷新波次 = 3;
         });
     }
+
+    /// <summary>
+    /// Zombies already in the level when it starts, standing at <paramref name="ground"/> points and facing the
+    /// player, of the kinds the first spawn point sends in turn: the first zombies are there at once and near enough
+    /// to read, while the waves come from farther off.
+    /// </summary>
+    public static void Opening(World world, boci waves, params Vector3[] ground)
+    {
+        var first = waves.刷怪组!.Transform.GetChild(0);
+        var facing = Holdout.Engine.Maths.MathUtil.Euler(0, 180, 0);
+        for (int i = 0; i < ground.Length; i++)
+            ZombieTemplates.Spawn(world, first.GetChild(i % first.ChildCount).Object, ground[i], facing);
+    }
 }
