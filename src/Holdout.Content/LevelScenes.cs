@@ -31,6 +31,7 @@ internal static class LevelScenes
         world.Scenes.Register(7, Levels.CarRideLevel.Name, _ => Levels.CarRideLevel.Build(world));
         world.Scenes.Register(8, Levels.TurretLevel.Name, _ => Levels.TurretLevel.Build(world));
         world.Scenes.Register(9, Levels.DoorLevel.Name, _ => Levels.DoorLevel.Build(world));
+        world.Scenes.Register(10, Levels.RooftopLevel.Name, _ => Levels.RooftopLevel.Build(world));
     }
 
     static void Yard(World world)
