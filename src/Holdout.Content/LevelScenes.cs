@@ -32,6 +32,9 @@ internal static class LevelScenes
         world.Scenes.Register(8, Levels.TurretLevel.Name, _ => Levels.TurretLevel.Build(world));
         world.Scenes.Register(9, Levels.DoorLevel.Name, _ => Levels.DoorLevel.Build(world));
         world.Scenes.Register(10, Levels.RooftopLevel.Name, _ => Levels.RooftopLevel.Build(world));
+        world.Scenes.Register(11, Levels.WalkLevel.Name, _ => Levels.WalkLevel.Build(world));
+        world.Scenes.Register(12, Levels.SnowLevel.Name, _ => Levels.SnowLevel.Build(world));
+        world.Scenes.Register(13, Levels.CrawlerLevel.Name, _ => Levels.CrawlerLevel.Build(world));
     }
 
     static void Yard(World world)
