@@ -215,6 +215,7 @@ public class PlayerCameraTests
         group.Transform.GetChild(0).Position = new Vector3(0, 0, distance);
         RideAgent();
         _camera.移动速度 = 0;
+        _camera.nav物体!.GetComponent<NavigationAgent>()!.Speed = 0;
         RunTo(100);
         Assert.Equal(arrived, _world.Log.Contains("到达寻路节点：3-哨位，停留时间是：3秒"));
         Assert.Equal(arrived ? 0 : 1, _camera.当前行走状态);
