@@ -52,7 +52,7 @@ internal static class CrawlerLevel
         // Eight drains and the ramp across the far end, each sending a crawler half the time, every few seconds.
         var points = new Vector3[8];
         for (int i = 0; i < points.Length; i++) points[i] = new Vector3(-10.5f + i * 3f, 0, FarZ - 4.5f);
-        var waves = LevelWaves.Build(world, s => [s.Crawler], points, interval: 1000);
+        var waves = LevelWaves.Build(world, s => [s.Crawler], points, interval: 1200);
         LevelWaves.Opening(world, waves, new Vector3(-3f, 0, 11f), new Vector3(2.5f, 0, 12.5f), new Vector3(-6.5f, 0, 14f), new Vector3(6f, 0, 15f));
         foreach (var p in points) cover.Block("排水口", PrimitiveType.Cube, new Color(0.06f, 0.07f, 0.06f), p + new Vector3(0, 0.35f, 3.9f), new Vector3(1.6f, 0.7f, 0.05f));
 
