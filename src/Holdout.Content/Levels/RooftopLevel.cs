@@ -23,7 +23,7 @@ internal static class RooftopLevel
 
     /// <summary>The roofs' height, and the rifle's weapon number (狙击步枪) with the magazines that come with it.</summary>
     public const float RoofY = 9f;
-    public const int Rifle = 5, RifleMagazines = 3;
+    public const int Rifle = 5, RifleMagazines = 4;
 
     static readonly Color Tar = new(0.34f, 0.32f, 0.31f);
     static readonly Color Parapet = new(0.5f, 0.46f, 0.42f);
@@ -66,15 +66,17 @@ internal static class RooftopLevel
         Skyline(cover);
 
         float roof = RoofY;
+        // Two points at each far hut, so that the dead come up in twos and threes and some get over the bridges.
         var waves = LevelWaves.Build(world, s => [s.Walker, s.Runner, s.Walker, s.Heavy],
-            [new(15f, roof, 25f), new(2f, roof, 48.5f), new(8f, roof, 45.5f), new(-17f, roof, 43.5f)], interval: 1500);
+            [new(15f, roof, 25f), new(1.4f, roof, 48.5f), new(2.6f, roof, 48.3f), new(7.4f, roof, 45.5f), new(8.6f, roof, 45.3f),
+             new(-17.6f, roof, 43.5f), new(-16.4f, roof, 43.3f)], interval: 1300);
         // The far huts' dead each walk their chain roof to roof; those from the near hut find their own way over.
         var d = new Vector3[] { new(8, roof, 37.5f), new(8, roof, 33), new(8, roof, 28), new(7.5f, roof, 22), new(5.5f, roof, 16), new(5.5f, roof, 12), new(5.5f, roof, 7), new(5.5f, roof, 3.5f) };
         var e = new Vector3[] { new(-14, roof, 36), new(-12, roof, 33.5f), new(-12, roof, 28.5f), new(-12, roof, 24), new(-9, roof, 19), new(-5.5f, roof, 13.5f), new(-5.5f, roof, 9), new(-5.5f, roof, 3.5f) };
         var group = waves.刷怪组!.Transform;
-        Walk(world, group.GetChild(1), "屋顶路线1", [new(2, roof, 40), .. d]);
-        Walk(world, group.GetChild(2), "屋顶路线2", d);
-        Walk(world, group.GetChild(3), "屋顶路线3", e);
+        for (int i = 1; i <= 2; i++) Walk(world, group.GetChild(i), "屋顶路线1", [new(2, roof, 40), .. d]);
+        for (int i = 3; i <= 4; i++) Walk(world, group.GetChild(i), "屋顶路线2", d);
+        for (int i = 5; i <= 6; i++) Walk(world, group.GetChild(i), "屋顶路线3", e);
         LevelWaves.Opening(world, waves, new Vector3(-6.5f, roof, 13), new Vector3(6, roof, 14.5f), new Vector3(-10, roof, 16.5f));
         foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(2f, 48.5f), (8f, 45.5f), (-17f, 43.5f), (15f, 25f)])
             Hut(cover, new Vector3(x, RoofY, z + 1.6f));
