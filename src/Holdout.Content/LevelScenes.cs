@@ -61,7 +61,8 @@ internal static class LevelScenes
         for (int i = -6; i <= 6; i++) Solid(cover, "栅栏", fence, new Vector3(i * 2.5f, 0.6f, 34), new Vector3(2.3f, 1.2f, 0.15f));
         CoinPickups.Place(world, new(-4, 2.3f, 11), new(2.5f, 2.7f, 15), new(6, 2.2f, 19));
         Explosives(world, [new(-3.5f, 0, 15), new(-1.8f, 0, 16.2f), new(4, 0, 19)], [new(2.5f, 0, 12)]);
-        LevelWaves.Build(world, s => [s.Walker], [new(-8, 0, 29), new(-2.5f, 0, 31), new(3, 0, 30.5f), new(9, 0, 28.5f)]);
+        var waves = LevelWaves.Build(world, s => [s.Walker], [new(-8, 0, 29), new(-2.5f, 0, 31), new(3, 0, 30.5f), new(9, 0, 28.5f)], interval: 2400);
+        LevelWaves.Opening(world, waves, new(-3, 0, 15.5f), new(5.5f, 0, 14.5f));
     }
 
     static void Street(World world)
@@ -92,7 +93,8 @@ internal static class LevelScenes
         Weapons.SkillContent.FreezeCrate(world, new Vector3(-1.5f, 0.45f, 24f));
         CoinPickups.Place(world, new(-2.5f, 2.4f, 12), new(2, 2.8f, 17), new(-1, 2.2f, 22));
         Explosives(world, [new(-3.5f, 0, 19), new(-2f, 0, 20.3f), new(3.6f, 0, 23)]);
-        LevelWaves.Build(world, s => [s.Walker, s.Runner], [new(-3, 0, 29), new(0, 0, 31), new(3, 0, 30)]);
+        var waves = LevelWaves.Build(world, s => [s.Walker, s.Runner], [new(-3, 0, 29), new(0, 0, 31), new(3, 0, 30)], interval: 2640);
+        LevelWaves.Opening(world, waves, new(2.5f, 0, 15), new(-2, 0, 16.5f));
     }
 
     static void Warehouse(World world)
@@ -134,7 +136,8 @@ internal static class LevelScenes
         SupplyDrops.Spawner(world, new Vector3(0, 15, 15), new Vector3(10, 1, 8), 20f);
         CoinPickups.Place(world, new(-5, 2.6f, 12), new(0, 3f, 16), new(5, 2.6f, 20));
         Explosives(world, [new(-3.5f, 0, 17), new(-2f, 0, 18.2f), new(3.5f, 0, 21)]);
-        LevelWaves.Build(world, s => [s.Walker, s.Heavy, s.Crawler], [new(-11, 0, 30), new(0, 0, 31.5f), new(11, 0, 30)]);
+        var waves = LevelWaves.Build(world, s => [s.Walker, s.Heavy, s.Crawler], [new(-11, 0, 30), new(0, 0, 31.5f), new(11, 0, 30)], interval: 2400);
+        LevelWaves.Opening(world, waves, new(-3, 0, 15), new(3, 0, 16.5f));
     }
 
     static void Night(World world)
@@ -164,8 +167,9 @@ internal static class LevelScenes
         }
         CoinPickups.Place(world, new(-6, 2.4f, 10), new(6, 2.4f, 10), new(0, 2.8f, 18));
         Explosives(world, [new(-3.5f, 0, 15), new(-2f, 0, 16.2f), new(3.8f, 0, 18)]);
-        LevelWaves.Build(world, s => [s.Walker, s.Runner, s.Heavy, s.Crawler],
-            [new(-11, 0, 28), new(-4, 0, 30.5f), new(4, 0, 30.5f), new(11, 0, 28)], interval: 700);
+        var waves = LevelWaves.Build(world, s => [s.Walker, s.Runner, s.Heavy, s.Crawler],
+            [new(-11, 0, 28), new(-4, 0, 30.5f), new(4, 0, 30.5f), new(11, 0, 28)], interval: 2340);
+        LevelWaves.Opening(world, waves, new(-4, 0, 15), new(4.5f, 0, 16));
     }
 
     static void Docks(World world)
@@ -202,8 +206,10 @@ internal static class LevelScenes
         SupplyDrops.Spawner(world, new Vector3(0, 15, 17), new Vector3(14, 1, 8), 20f);
         CoinPickups.Place(world, new(-3, 2.5f, 11), new(3, 2.9f, 15), new(0, 2.3f, 21));
         Explosives(world, [new(-3.2f, 0, 16), new(-1.7f, 0, 17.2f), new(3.4f, 0, 20)]);
-        LevelWaves.Build(world, s => [s.Runner, s.Heavy, s.Crawler, s.Walker],
-            [new(-11, 0, 28.5f), new(-4, 0, 31), new(4, 0, 31), new(11, 0, 28.5f)], interval: 650);
+        var waves = LevelWaves.Build(world, s => [s.Runner, s.Heavy, s.Crawler, s.Walker],
+            [new(-11, 0, 28.5f), new(-4, 0, 31), new(4, 0, 31), new(11, 0, 28.5f)], interval: 2250);
+        LevelWaves.Opening(world, waves, new(-2.5f, 0, 14.5f), new(2.5f, 0, 16));
+        LevelWaves.Boss(world, waves, new(0, 0, 30));
     }
 
     static void Tree(SceneObject parent, Vector3 at, float scale)

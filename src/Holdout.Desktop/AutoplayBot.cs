@@ -19,13 +19,14 @@ namespace Holdout.Desktop;
 /// living zombie in sight (in a rescue, the one nearest the hostage; in a door defence, the one nearest the door) (or, with none in sight, at the door or plank wall the nearest one stands behind) the
 /// way the run's player does (mouse-look or dragging) and fires — a press for the tap and hold
 /// modes, a held press let go on target for the release mode — clicks through the tutorial's steps, taps a result panel's button (claim after a
-/// victory, restart after a defeat) and starts the next level. It reads the world and changes it only
+/// victory, restart after a defeat), the low-ammunition prompt for its refill video, and starts the next level. It reads the world and changes it only
 /// through the input it reports, so a run with the bot is an ordinary run of the game.
 /// </summary>
 public sealed class AutoplayBot : IInputSource
 {
     const string StartButton = ScenePaths.开始按钮;
     const string Battle = ScenePaths.战斗界面;
+    const string Refill = ScenePaths.补充子弹;
     const string Victory = ScenePaths.胜利结算界面;
     const string Claim = Victory + "/胜利领取按钮";
     const string Failure = ScenePaths.失败结算界面;
@@ -93,6 +94,7 @@ public sealed class AutoplayBot : IInputSource
         if (TapWhenRead(Victory, Claim, frameIndex, frame)) return;
         if (TapWhenRead(Failure, Restart, frameIndex, frame)) return;
         if (IsShown(ScenePaths.激励广告面板) || IsShown(ScenePaths.插屏广告面板)) { Release(frame); return; }
+        if (TapWhenRead(Refill, Refill, frameIndex, frame)) return;
         if (IsShown(Battle))
         {
             Fight(frameIndex, frame, centre);

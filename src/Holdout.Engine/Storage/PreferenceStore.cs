@@ -386,6 +386,9 @@ public sealed class PreferenceStore
     /// <summary>A write's outcome: why it failed (null when it succeeded) and a warning to log.</summary>
     readonly record struct WriteOutcome(string? Failure, string? Note);
 
+    // A kept delegate: sorting by an IComparer wraps it in a new one on every call, in the frame that hands a write over.
+    static readonly Comparison<string> OrdinalOrder = string.CompareOrdinal;
+
     ReadOnlySpan<byte> Serialize()
     {
         _buffer.ResetWrittenCount();
@@ -395,7 +398,7 @@ public sealed class PreferenceStore
 
         _sortedKeys.Clear();
         foreach (var key in _entries.Keys) _sortedKeys.Add(key);
-        _sortedKeys.Sort(StringComparer.Ordinal);
+        _sortedKeys.Sort(OrdinalOrder);
 
         w.WriteStartObject();
         w.WriteNumber("format", FormatVersion);
