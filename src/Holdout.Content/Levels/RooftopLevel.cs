@@ -69,7 +69,7 @@ internal static class RooftopLevel
         // Two points at each far hut, so that the dead come up in twos and threes and some get over the bridges.
         var waves = LevelWaves.Build(world, s => [s.Walker, s.Runner, s.Walker, s.Heavy],
             [new(15f, roof, 25f), new(1.4f, roof, 48.5f), new(2.6f, roof, 48.3f), new(7.4f, roof, 45.5f), new(8.6f, roof, 45.3f),
-             new(-17.6f, roof, 43.5f), new(-16.4f, roof, 43.3f)], interval: 1300);
+             new(-17.6f, roof, 43.5f), new(-16.4f, roof, 43.3f)], interval: 1500);
         // The far huts' dead each walk their chain roof to roof; those from the near hut find their own way over.
         var d = new Vector3[] { new(8, roof, 37.5f), new(8, roof, 33), new(8, roof, 28), new(7.5f, roof, 22), new(5.5f, roof, 16), new(5.5f, roof, 12), new(5.5f, roof, 7), new(5.5f, roof, 3.5f) };
         var e = new Vector3[] { new(-14, roof, 36), new(-12, roof, 33.5f), new(-12, roof, 28.5f), new(-12, roof, 24), new(-9, roof, 19), new(-5.5f, roof, 13.5f), new(-5.5f, roof, 9), new(-5.5f, roof, 3.5f) };
