@@ -12,13 +12,14 @@ namespace Holdout.Content.Levels;
 /// <summary>
 /// The last stand: a barricade of sandbags, wrecks and concrete across a road at night in a storm, fire barrels
 /// burning along it and red flares thrown out on the road so the dead show coming in through the rain; supply crates
-/// parachute in, every kind of zombie comes in the waves, and the last wave is two bosses side by side.
+/// parachute in, every kind of zombie comes in the waves, and the last wave is the boss (the wave can hold several side by side; two proved too many
+/// for a fight at the end of the campaign).
 /// </summary>
 internal static class LastStandLevel
 {
     public const string Name = "laststand";
 
-    public const int Bosses = 2;
+    public const int Bosses = 1;
 
     /// <summary>Where the bosses come from: far up the road, so that there is time to shoot at two before they reach
     /// the barricade.</summary>
