@@ -139,6 +139,7 @@ internal static class LevelScenes
         var cover = Cover(world);
         var water = world.CreateObject("海水").Static();
         water.At(0, -0.3f, 70).Size(120, 0.1f, 40).Shape(PrimitiveType.Cube, new Color(0.16f, 0.24f, 0.3f));
+        water.GetComponent<MeshRenderer>()!.CastShadows = false;
         Sandbags(cover, 3.3f, 4);
         var rnd = new GameRandom(55);
         Color[] paint = [new(0.55f, 0.18f, 0.12f), new(0.16f, 0.32f, 0.45f), new(0.5f, 0.45f, 0.15f), new(0.25f, 0.4f, 0.25f)];

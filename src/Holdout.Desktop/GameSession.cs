@@ -4,6 +4,7 @@ using Holdout.Engine.Core;
 using Holdout.Engine.Input;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
+using Holdout.Game.Environment;
 using Holdout.Sdks.AdMediation;
 
 namespace Holdout.Desktop;
@@ -25,6 +26,8 @@ public sealed class GameSession : IDisposable
         string data = DataFolder.Resolve(options.DataDir);
         Directory.CreateDirectory(data);
         World = new World(new WorldOptions { Seed = options.Seed, DataFolder = data, LogToStandardError = true });
+        // What the machine is, before the main scene rates it.
+        MachineInfo.Describe(World.Rendering.Device, World.Log);
         GameContent.Register(World);
         // Without a window there is no one to look at a browser: the store page's address is only logged.
         World.Platform.Urls.LogOnly = options.Headless;
@@ -48,6 +51,8 @@ public sealed class GameSession : IDisposable
             };
         World.Log.Info($"holdout starting: seed {World.Random.Seed}, data folder {data}");
         World.Scenes.Load(start);
+        // Chosen on the command line, the level replaces the one the main scene rated the machine at.
+        if (options.Quality is int quality) zidongpeizhi.ApplyQuality(World, quality);
         if (level > 0) World.CreateObject(nameof(LevelEntry)).AddComponent(new LevelEntry { Level = level });
     }
 

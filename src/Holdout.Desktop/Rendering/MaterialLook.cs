@@ -60,4 +60,8 @@ internal readonly record struct MaterialLook(Vector4 Tint, Vector4 Params)
     }
 
     public bool IsTransparent => Tint.W < 1f;
+
+    /// <summary>The same look with more flags set.</summary>
+    public MaterialLook With(LookFlags more) =>
+        more == LookFlags.None ? this : new MaterialLook(Tint, new Vector4(Params.X, Params.Y, Params.Z, (float)((LookFlags)(int)Params.W | more)));
 }

@@ -63,15 +63,20 @@ public sealed class Renderer : IDisposable
     readonly FontSet _fonts;
     readonly PassGatherer _gatherer;
     readonly PassExecutor _executor;
+    readonly ShadowMaps _shadows;
+    readonly WorldTextures _textures;
     int _frame;
     FrameStats _stats;
 
     /// <summary>Needs the window open: compiles the shaders and loads the fonts.</summary>
     public Renderer(EngineLog? log)
     {
+        Gl.Load();
         _fonts = new FontSet(log);
-        _executor = new PassExecutor(_sprites, _fonts);
-        _screen = new ScreenTarget();
+        _shadows = new ShadowMaps(log);
+        _textures = new WorldTextures(log);
+        _executor = new PassExecutor(_sprites, _fonts, _shadows, _textures);
+        _screen = new ScreenTarget(log);
         _gatherer = new PassGatherer(_meshes, _statics, _sprites, _fonts, _states);
     }
 
@@ -91,6 +96,7 @@ public sealed class Renderer : IDisposable
         _stats = default;
         var rendering = world.Rendering;
         _fonts.Refresh();
+        _textures.Apply(rendering.Quality);
         _meshes.BeginFrame();
         _sprites.Clear();
         _states.Collect(rendering, _frame);
@@ -99,13 +105,15 @@ public sealed class Renderer : IDisposable
 
         while (_passes.Count < _cameras.Count) _passes.Add(new CameraPass());
         for (int i = 0; i < _cameras.Count; i++) _gatherer.Gather(_passes[i], _cameras[i], rendering, _frame, ref _stats);
+        _shadows.Gather(ShadowCamera(rendering), rendering, _states, _statics, _meshes, _frame, ref _stats);
 
         _meshes.UploadInstances();
         _sprites.Upload();
 
         Rlgl.DrawRenderBatchActive();
+        _shadows.Render(ref _stats);
         var effects = rendering.Effects;
-        bool offscreen = _screen.Begin(effects, rendering.Quality.RenderScale);
+        bool offscreen = _screen.Begin(effects, rendering.Quality.RenderScale, rendering.Quality.AntiAliasing);
         if (_cameras.Count == 0) Raylib.ClearBackground(RlColor.Black);
         for (int i = 0; i < _cameras.Count; i++) _executor.Execute(_passes[i], rendering, ref _stats);
         RestoreRaylibState();
@@ -116,6 +124,13 @@ public sealed class Renderer : IDisposable
         _stats.StaticBatches = _statics.Batches.Count;
         _stats.Sprites = _sprites.Count / 6;
         if (_frame % SweepEvery == 0) Sweep();
+    }
+
+    /// <summary>The main camera when it draws this frame, else none: the shadows follow the player's view.</summary>
+    Camera? ShadowCamera(RenderSystem rendering)
+    {
+        var main = rendering.MainCamera;
+        return main != null && _cameras.Contains(main) ? main : null;
     }
 
     void SortCameras(RenderSystem rendering)
@@ -167,6 +182,7 @@ public sealed class Renderer : IDisposable
         _sprites.Dispose();
         _screen.Dispose();
         _executor.Dispose();
+        _shadows.Dispose();
         _fonts.Dispose();
     }
 }
