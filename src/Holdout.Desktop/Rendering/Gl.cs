@@ -48,6 +48,8 @@ internal static unsafe class Gl
     static delegate* unmanaged<float, float, void> _polygonOffset;
     static delegate* unmanaged<uint, uint, int, void> _texParameteri;
     static delegate* unmanaged<uint, uint, float, void> _texParameterf;
+    static delegate* unmanaged<uint, uint, int*, void> _getTexParameteriv;
+    static delegate* unmanaged<uint, uint, float*, void> _getTexParameterfv;
     static delegate* unmanaged<uint, int*, void> _getIntegerv;
     static delegate* unmanaged<uint, float*, void> _getFloatv;
     static delegate* unmanaged<uint, uint, byte*> _getStringi;
@@ -71,6 +73,8 @@ internal static unsafe class Gl
         _polygonOffset = (delegate* unmanaged<float, float, void>)Find("glPolygonOffset");
         _texParameteri = (delegate* unmanaged<uint, uint, int, void>)Find("glTexParameteri");
         _texParameterf = (delegate* unmanaged<uint, uint, float, void>)Find("glTexParameterf");
+        _getTexParameteriv = (delegate* unmanaged<uint, uint, int*, void>)Find("glGetTexParameteriv");
+        _getTexParameterfv = (delegate* unmanaged<uint, uint, float*, void>)Find("glGetTexParameterfv");
         _getIntegerv = (delegate* unmanaged<uint, int*, void>)Find("glGetIntegerv");
         _getFloatv = (delegate* unmanaged<uint, float*, void>)Find("glGetFloatv");
         _getStringi = (delegate* unmanaged<uint, uint, byte*>)Find("glGetStringi");
@@ -124,6 +128,21 @@ internal static unsafe class Gl
     public static void TexParameter(uint name, float value)
     {
         if (_texParameterf != null) _texParameterf(Texture2D, name, value);
+    }
+
+    /// <summary>An integer parameter of the texture bound to unit 0's 2D target, as the driver keeps it.</summary>
+    public static int GetTexParameterInt(uint name)
+    {
+        int value = 0;
+        if (_getTexParameteriv != null) _getTexParameteriv(Texture2D, name, &value);
+        return value;
+    }
+
+    public static float GetTexParameterFloat(uint name)
+    {
+        float value = 0;
+        if (_getTexParameterfv != null) _getTexParameterfv(Texture2D, name, &value);
+        return value;
     }
 
     public static int GetInteger(uint name)

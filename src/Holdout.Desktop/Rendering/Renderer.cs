@@ -86,6 +86,15 @@ public sealed class Renderer : IDisposable
     /// <summary>The text faces, for the window's own 2D captions.</summary>
     internal FontSet Fonts => _fonts;
 
+    /// <summary>The world's textures under the quality settings.</summary>
+    internal WorldTextures Textures => _textures;
+
+    /// <summary>The shadow maps of the last frame.</summary>
+    internal ShadowMaps Shadows => _shadows;
+
+    /// <summary>The samples a pixel of the last frame (0 without multisampling).</summary>
+    internal int Samples => _screen.Samples;
+
     /// <summary>How often the static batches were rebuilt.</summary>
     internal int StaticRebuilds => _statics.Rebuilds;
 

@@ -63,11 +63,20 @@ internal sealed class WorldTextures
         Rlgl.DisableTexture();
     }
 
-    /// <summary>The mip level a texture is drawn from at most: its size limit.</summary>
-    public int BaseLevelOf(Texture2D texture) => _limit < 0 ? 0 : Math.Min(_limit, Math.Max(0, texture.Mipmaps - 1));
+    public int Count => _textures.Count;
 
-    /// <summary>The anisotropy applied last.</summary>
-    public float Anisotropy => _anisotropy;
+    /// <summary>What the driver holds for texture <paramref name="index"/>: its size, mip levels, the first level drawn
+    /// and the anisotropy.</summary>
+    public (int Width, int Mipmaps, int BaseLevel, float Anisotropy) ReadBack(int index)
+    {
+        var t = _textures[index];
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(t.Id);
+        var result = (t.Width, t.Mipmaps, Gl.GetTexParameterInt(Gl.TextureBaseLevel),
+            _maxAnisotropy > 1f ? Gl.GetTexParameterFloat(Gl.TextureMaxAnisotropy) : 1f);
+        Rlgl.DisableTexture();
+        return result;
+    }
 
     public void Unload()
     {

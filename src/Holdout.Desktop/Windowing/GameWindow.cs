@@ -91,6 +91,8 @@ public sealed class GameWindow : IDisposable
 
     public GameSession Session => _session;
 
+    internal Renderer Renderer => _renderer;
+
     /// <summary>Whether sounds reach a device.</summary>
     internal bool SoundReady => _sound.IsReady;
 
