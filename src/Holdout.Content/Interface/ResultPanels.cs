@@ -88,12 +88,14 @@ internal static class ResultPanels
     static void WindowVeil(SceneObject panel)
     {
         const float w = 2 * ScreenAnchor.HalfHeight * 16 / 9f, h = 2 * ScreenAnchor.HalfHeight;
-        var frame = panel.Child("全屏适配");
+        // The frame stands in the veil's plane, so that the adaptation's scaling, which is in depth too, leaves the
+        // veil behind the panel.
+        var frame = panel.Child("全屏适配").At(0, 0, Depth + 0.9f);
         frame.With<MeshRenderer>(r => r.Mesh = AdaptationFrame(w, h));
         frame.With<zidongshipei>(z => { z.不操作适配 = true; z.适配后关闭激活 = false; });
         frame.With<ScreenAnchor>(a => a.边 = 0);
         var veil = new Color(0.01f, 0.01f, 0.02f, 0.55f);
-        frame.Block("遮罩", PrimitiveType.Quad, veil, new Vector3(0, 0, Depth + 0.9f), new Vector3(w * 1.5f, h * 2f, 1))
+        frame.Block("遮罩", PrimitiveType.Quad, veil, Vector3.Zero, new Vector3(w * 1.5f, h * 2f, 1))
             .GetComponent<MeshRenderer>()!.Material = new Material(Shaders.Unlit, veil);
     }
 
@@ -102,7 +104,7 @@ internal static class ResultPanels
     static Mesh AdaptationFrame(float w, float h)
     {
         var mesh = new Mesh("适配框");
-        mesh.SetPositions([new(w / 2, -h / 2, Depth), new(-w / 2, h / 2, Depth), new(-w / 2, -h / 2, Depth), new(w / 2, h / 2, Depth)]);
+        mesh.SetPositions([new(w / 2, -h / 2, 0), new(-w / 2, h / 2, 0), new(-w / 2, -h / 2, 0), new(w / 2, h / 2, 0)]);
         return mesh;
     }
 

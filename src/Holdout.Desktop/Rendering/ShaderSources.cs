@@ -63,14 +63,15 @@ internal static class ShaderSources
         """ + Dissolve + """
 
         // How much of the sun reaches this point: the slice by distance along the shadow camera's view, the point
-        // pushed off its face by a texel and a half against acne, one filtered tap or four, faded at the far end.
-        float sunlight(vec3 n)
+        // pushed off its face against acne (further the more the face turns from the sun), one filtered tap or four,
+        // faded at the far end.
+        float sunlight(vec3 n, float facing)
         {
             float depth = dot(v_world - u_shadowOrigin, u_shadowForward);
             float end = u_shadowParams.z;
             if (depth >= end || depth < 0.0) return 1.0;
             int i = depth < u_shadowFar.x ? 0 : depth < u_shadowFar.y ? 1 : depth < u_shadowFar.z ? 2 : 3;
-            vec3 p = v_world + n * (1.5 * u_shadowTexel[i]);
+            vec3 p = v_world + n * ((1.0 + 3.0 * (1.0 - facing)) * u_shadowTexel[i]);
             vec3 s = (u_shadowMatrix[i] * vec4(p, 1.0)).xyz;
             float lit;
             if (u_shadowParams.y > 0.5)
@@ -103,7 +104,7 @@ internal static class ShaderSources
                 {
                     vec3 ambient = n.y >= 0.0 ? mix(u_ambientEquator, u_ambientSky, n.y) : mix(u_ambientEquator, u_ambientGround, -n.y);
                     float facing = max(dot(n, u_toLight), 0.0);
-                    if (facing > 0.0 && u_shadowParams.x > 0.5 && (flags & 16) == 0) facing *= sunlight(n);
+                    if (facing > 0.0 && u_shadowParams.x > 0.5 && (flags & 16) == 0) facing *= sunlight(n, facing);
                     light = ambient + u_lightColor * facing;
                 }
                 rgb *= light;

@@ -134,7 +134,7 @@ internal sealed class ShadowMaps : IDisposable
         // Both faces cast: planes and quads have only one, and the offset keeps lit faces from shading themselves.
         Rlgl.DisableBackfaceCulling();
         Gl.Enable(Gl.PolygonOffsetFill);
-        Gl.PolygonOffset(1.5f, 4f);
+        Gl.PolygonOffset(4f, 16f);
         foreach (var c in Cascades)
         {
             Rlgl.Viewport(c.Viewport.X, c.Viewport.Y, c.Viewport.Size, c.Viewport.Size);

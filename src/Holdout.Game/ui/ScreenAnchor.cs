@@ -8,8 +8,8 @@ namespace Holdout.Game.Ui;
 /// Follows the window's shape for one piece of the interface, which is laid out in units of 100 pixels at 720 pixels
 /// of height, so that its edges lie at ±3.6 × width / height whatever the aspect ratio. On its first frame and
 /// whenever the shape changes: a piece anchored to the left or right edge (<see cref="边"/>) keeps its centre
-/// <see cref="边距"/> from it (only x moves); a piece given a <see cref="最大宽度"/> is shrunk from its authored
-/// scale, never grown, until that width fits the window; and a <see cref="zidongshipei"/> on the same object that
+/// <see cref="边距"/> from it (only x moves); a piece given a <see cref="最大宽度"/> is shrunk across and up from its
+/// authored scale, never grown, until that width fits the window; and a <see cref="zidongshipei"/> on the same object that
 /// has finished its half second of adaptation is run again for the new shape.
 /// </summary>
 public sealed class ScreenAnchor : Behaviour
@@ -51,7 +51,12 @@ public sealed class ScreenAnchor : Behaviour
             var p = Transform.LocalPosition;
             Transform.LocalPosition = new Vector3(Math.Sign(边) * (HalfHeight * aspect - 边距), p.Y, p.Z);
         }
-        if (最大宽度 > 0) Transform.LocalScale = _authoredScale * MathF.Min(1f, WidthAt(aspect) / 最大宽度);
+        if (最大宽度 > 0)
+        {
+            // Across and up only: depth is the interface's drawing order, which a narrower window must not change.
+            float fit = MathF.Min(1f, WidthAt(aspect) / 最大宽度);
+            Transform.LocalScale = new Vector3(_authoredScale.X * fit, _authoredScale.Y * fit, _authoredScale.Z);
+        }
         if (_adapter is { IsFinished: true } a && a.AdaptedAspect != aspect) a.Restart();
     }
 }

@@ -159,6 +159,8 @@ public sealed class ScreenAdaptationTests : IDisposable
         Assert.Equal(side * (half - margin), piece.Transform.LocalPosition.X, 4);
         float fit = width == 0 ? 1 : MathF.Min(1, 2 * half / width);
         Assert.Equal(2 * fit, piece.Transform.LocalScale.X, 4);
+        Assert.Equal(2 * fit, piece.Transform.LocalScale.Y, 4);
+        Assert.Equal(2f, piece.Transform.LocalScale.Z, 4);
 
         // Back to 16:9 the authored scale returns.
         Window(1280, 720);
