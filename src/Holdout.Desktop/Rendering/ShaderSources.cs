@@ -3,8 +3,8 @@ namespace Holdout.Desktop.Rendering;
 /// <summary>The GLSL 330 programs of the renderer. Attribute locations match <see cref="GpuMesh"/>.</summary>
 internal static class ShaderSources
 {
-    /// <summary>Meshes: instanced, flat-shaded from screen-space derivatives, one sun, ambient, fog, dissolve, gauge, and
-    /// a glow and rim on characters.</summary>
+    /// <summary>Meshes: instanced, flat-shaded from screen-space derivatives, one sun with its shadow maps, ambient,
+    /// fog, dissolve, gauge, and a glow and rim on characters.</summary>
     public const string SceneVertex = """
         #version 330
         layout(location = 0) in vec3 a_position;

@@ -29,6 +29,9 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--bogus")]
     [InlineData("--aim", "sideways")]
     [InlineData("--aim")]
+    [InlineData("--quality", "5")]
+    [InlineData("--quality", "high")]
+    [InlineData("--quality")]
     [InlineData("--headless", "--frames", "5", "--seconds", "1")]
     [InlineData("--headless", "--dump-tree")]
     [InlineData("--headless", "--script", "/no/such/script.jsonl")]
@@ -48,7 +51,7 @@ public sealed class ProgramTests : IDisposable
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--script", "--dump", "--dump-tree", "--aim", "--dev" })
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--script", "--dump", "--dump-tree", "--aim", "--dev", "--quality" })
             Assert.Contains(option, output);
     }
 

@@ -129,6 +129,17 @@ public sealed class DeviceQualityTests : IDisposable
         Assert.DoesNotContain(_world.Log.Entries, e => e.Message.StartsWith("已经执行自动画面配置", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("3", 4, 150f, ShadowResolution.Medium)]
+    [InlineData("auto", 1, 20f, ShadowResolution.Low)]
+    public void A_level_chosen_on_the_command_line_replaces_the_rated_one(string choice, int cascades, float distance, ShadowResolution resolution)
+    {
+        using var run = new GameRun(arguments: ["--quality", choice]);
+        run.RunTo(2);
+        var q = run.World.Rendering.Quality;
+        Assert.Equal((cascades, distance, resolution), (q.ShadowCascades, q.ShadowDistance, q.ShadowResolution));
+    }
+
     [Fact]
     public void The_game_rates_the_desktop_at_level_0_when_it_starts()
     {
