@@ -18,4 +18,7 @@ public interface IBenchmark
 
     /// <summary>Extra figures printed after the line (counts that explain the time), or null.</summary>
     string? Notes => null;
+
+    /// <summary>Runs before measuring and runs measured; a run of many frames takes fewer.</summary>
+    (int Warmup, int Runs) Counts => (300, 1000);
 }

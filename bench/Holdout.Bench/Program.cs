@@ -25,6 +25,7 @@ var all = new List<IBenchmark>
     new NavigationBench(),
     new ZombieBench(),
     new ExplosionBench(),
+    new ShatterBench(),
 };
 all.AddRange(fights);
 
@@ -35,5 +36,5 @@ if (unknown.Count > 0)
     Console.Error.WriteLine($"unknown benchmark: {string.Join(", ", unknown)}; known: {string.Join(", ", all.Select(b => b.Name).Distinct())}");
     return 2;
 }
-foreach (var bench in chosen) Console.WriteLine(BenchRunner.Measure(bench, warmup: 300, runs: 1000));
+foreach (var bench in chosen) Console.WriteLine(BenchRunner.Measure(bench, bench.Counts.Warmup, bench.Counts.Runs));
 return 0;

@@ -39,7 +39,8 @@ internal static class CoinPickups
         }
     }
 
-    static SceneObject Burst(SceneObject holder)
+    /// <summary>The gold burst with the coin sound, made under <paramref name="holder"/>; its clones play once and go.</summary>
+    public static SceneObject Burst(SceneObject holder)
     {
         var burst = holder.Child(BurstName).With<TimedRemoval>(t => t.Seconds = 1.2f);
         burst.With<AudioSource>(a =>

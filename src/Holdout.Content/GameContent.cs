@@ -14,6 +14,8 @@ public static class GameContent
         RenderTestScene.Register(world);
         Zombies.ZombieShowcase.Register(world);
         AdTestScene.Register(world);
+        Levels.MoverScene.Register(world);
+        StockChartScene.Register(world);
     }
 
     /// <summary>Whether a build index is a level's: levels are entered from the main scene, never shown alone.</summary>

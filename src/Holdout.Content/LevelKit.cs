@@ -15,7 +15,6 @@ namespace Holdout.Content;
 internal static class LevelKit
 {
     public static readonly Color Crate = new(0.5f, 0.36f, 0.2f);
-    public static readonly Color Barrel = new(0.75f, 0.16f, 0.1f);
     public static readonly Color Sandbag = new(0.6f, 0.55f, 0.4f);
 
     /// <summary>The level's control object and flat ground (tagged "地面"), <paramref name="width"/> × <paramref name="depth"/>
@@ -46,21 +45,24 @@ internal static class LevelKit
     public static SceneObject Solid(SceneObject parent, string name, Color color, Vector3 at, Vector3 size, float yaw = 0) =>
         parent.Block(name, PrimitiveType.Cube, color, at, size, new Vector3(0, yaw, 0)).With<BoxCollider>();
 
-    public static void Crates(SceneObject parent, GameRandom rnd, int count, float xRange, float zFrom, float zTo)
+    /// <summary>Breakable crates scattered over the field: every third breaks at the first hit, the rest take two,
+    /// and every third after the first may drop coins.</summary>
+    public static void Crates(SceneObject group, BreakableContent.Effects effects, GameRandom rnd, int count, float xRange, float zFrom, float zTo)
     {
         for (int i = 0; i < count; i++)
         {
-            var at = new Vector3(rnd.Range(-xRange, xRange), 0.45f, rnd.Range(zFrom, zTo));
-            Solid(parent, "箱子", Crate, at, new Vector3(0.9f, 0.9f, 0.9f), rnd.Range(0f, 90f));
+            var at = new Vector3(rnd.Range(-xRange, xRange), 0, rnd.Range(zFrom, zTo));
+            BreakableContent.Crate(group, effects, at, rnd.Range(0f, 90f), health: i % 3 == 0 ? 1 : 2, coinChance: i % 3 == 1 ? 0.5f : 0f);
         }
     }
 
-    public static void Barrels(SceneObject parent, GameRandom rnd, int count, float xRange, float zFrom, float zTo)
+    /// <summary>Breakable wooden barrels scattered over the field, three hits each.</summary>
+    public static void Barrels(SceneObject group, BreakableContent.Effects effects, GameRandom rnd, int count, float xRange, float zFrom, float zTo)
     {
         for (int i = 0; i < count; i++)
         {
-            var at = new Vector3(rnd.Range(-xRange, xRange), 0.5f, rnd.Range(zFrom, zTo));
-            parent.Block("油桶", PrimitiveType.Cylinder, Barrel, at, new Vector3(0.7f, 0.5f, 0.7f)).With<CapsuleCollider>(c => { c.Radius = 0.5f; c.Height = 2f; });
+            var at = new Vector3(rnd.Range(-xRange, xRange), 0, rnd.Range(zFrom, zTo));
+            BreakableContent.Barrel(group, effects, at, coinChance: i % 2 == 0 ? 0.3f : 0f);
         }
     }
 
@@ -102,5 +104,13 @@ internal static class LevelKit
         var group = world.CreateObject("爆炸物");
         foreach (var at in barrels) ExplosiveContent.BombBarrel(group, at, blast);
         foreach (var at in grenades ?? []) ExplosiveContent.SmokeGrenade(group, at, cloud);
+    }
+
+    /// <summary>A burnt-out car: a solid body and a roof, turned by <paramref name="yaw"/> degrees.</summary>
+    public static void Wreck(SceneObject parent, Vector3 at, float yaw)
+    {
+        var car = parent.Child("残骸汽车").At(at).Turn(0, yaw, 0);
+        car.Block("车身", PrimitiveType.Cube, new Color(0.32f, 0.2f, 0.17f), new Vector3(0, 0.6f, 0), new Vector3(1.9f, 0.8f, 4.2f)).With<BoxCollider>();
+        car.Block("车顶", PrimitiveType.Cube, new Color(0.27f, 0.17f, 0.15f), new Vector3(0, 1.25f, -0.3f), new Vector3(1.7f, 0.55f, 2.2f));
     }
 }

@@ -5,6 +5,7 @@ using Holdout.Engine.Maths;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
+using Holdout.Content.Weapons;
 using static Holdout.Content.LevelKit;
 
 namespace Holdout.Content;
@@ -17,7 +18,7 @@ namespace Holdout.Content;
 /// </summary>
 internal static class LevelScenes
 {
-    public const int Count = 5;
+    public const int Count = 8;
 
     public static void Register(World world)
     {
@@ -26,6 +27,9 @@ internal static class LevelScenes
         world.Scenes.Register(3, "warehouse", _ => Warehouse(world));
         world.Scenes.Register(4, "night", _ => Night(world));
         world.Scenes.Register(5, "docks", _ => Docks(world));
+        world.Scenes.Register(6, Levels.RescueLevel.Name, _ => Levels.RescueLevel.Build(world));
+        world.Scenes.Register(7, Levels.CarRideLevel.Name, _ => Levels.CarRideLevel.Build(world));
+        world.Scenes.Register(8, Levels.TurretLevel.Name, _ => Levels.TurretLevel.Build(world));
     }
 
     static void Yard(World world)
@@ -36,8 +40,14 @@ internal static class LevelScenes
         var cover = Cover(world);
         Sandbags(cover, 3.2f, 4);
         var rnd = new GameRandom(11);
-        Crates(cover, rnd, 9, 12, 8, 26);
-        Barrels(cover, rnd, 4, 12, 10, 24);
+        var fx = BreakableContent.Templates(world);
+        var breakables = BreakableContent.Group(world);
+        Crates(breakables, fx, rnd, 9, 12, 8, 26);
+        Barrels(breakables, fx, rnd, 4, 12, 10, 24);
+        // Plank walls across the middle of the approach: the walkers go round them while they stand.
+        BreakableContent.PlankWall(breakables, fx, new Vector3(-1.2f, 0, 25f), 3.2f, 1.6f);
+        BreakableContent.PlankWall(breakables, fx, new Vector3(4.5f, 0, 17.5f), 2.6f, 1.4f, yaw: -20f);
+        BreakableContent.ShootingRange(cover, breakables, new Vector3(-7.5f, 0, 13f), 3);
         Weapons.SkillContent.FreezeCrate(world, new Vector3(0.5f, 0.45f, 22f)); // on the approach, between the spawns and the player
         var shed = new Color(0.5f, 0.42f, 0.33f);
         Building(cover, shed, new Vector3(-15, 0, 18), new Vector3(7, 4, 9));
@@ -46,7 +56,8 @@ internal static class LevelScenes
         for (int i = -6; i <= 6; i++) Solid(cover, "栅栏", fence, new Vector3(i * 2.5f, 0.6f, 34), new Vector3(2.3f, 1.2f, 0.15f));
         CoinPickups.Place(world, new(-4, 2.3f, 11), new(2.5f, 2.7f, 15), new(6, 2.2f, 19));
         Explosives(world, [new(-3.5f, 0, 15), new(-1.8f, 0, 16.2f), new(4, 0, 19)], [new(2.5f, 0, 12)]);
-        LevelWaves.Build(world, s => [s.Walker], [new(-8, 0, 29), new(-2.5f, 0, 31), new(3, 0, 30.5f), new(9, 0, 28.5f)]);
+        var waves = LevelWaves.Build(world, s => [s.Walker], [new(-8, 0, 29), new(-2.5f, 0, 31), new(3, 0, 30.5f), new(9, 0, 28.5f)], interval: 2400);
+        LevelWaves.Opening(world, waves, new(-3, 0, 15.5f), new(5.5f, 0, 14.5f));
     }
 
     static void Street(World world)
@@ -68,11 +79,17 @@ internal static class LevelScenes
             Building(cover, c, new Vector3(x, 0, z), new Vector3(w, h, 14));
         var rnd = new GameRandom(22);
         for (int i = 0; i < 3; i++) Wreck(cover, new Vector3(rnd.Range(-3.5f, 3.5f), 0, 14 + i * 11), rnd.Range(-40f, 40f));
-        Barrels(cover, rnd, 5, 4, 9, 26);
+        var fx = BreakableContent.Templates(world);
+        var breakables = BreakableContent.Group(world);
+        Barrels(breakables, fx, rnd, 5, 4, 9, 26);
+        // A plank barricade across the road, open at both kerbs: the dead go round it until it is shot down.
+        for (int i = -1; i <= 1; i++) BreakableContent.PlankWall(breakables, fx, new Vector3(i * 3.3f, 0, 27.5f), 3.3f, 1.5f);
+        BreakableContent.Shield(breakables, new Vector3(-4.6f, 0, 14f), 15f);
         Weapons.SkillContent.FreezeCrate(world, new Vector3(-1.5f, 0.45f, 24f));
         CoinPickups.Place(world, new(-2.5f, 2.4f, 12), new(2, 2.8f, 17), new(-1, 2.2f, 22));
         Explosives(world, [new(-3.5f, 0, 19), new(-2f, 0, 20.3f), new(3.6f, 0, 23)]);
-        LevelWaves.Build(world, s => [s.Walker, s.Runner], [new(-3, 0, 29), new(0, 0, 31), new(3, 0, 30)]);
+        var waves = LevelWaves.Build(world, s => [s.Walker, s.Runner], [new(-3, 0, 29), new(0, 0, 31), new(3, 0, 30)], interval: 2640);
+        LevelWaves.Opening(world, waves, new(2.5f, 0, 15), new(-2, 0, 16.5f));
     }
 
     static void Warehouse(World world)
@@ -97,11 +114,25 @@ internal static class LevelScenes
             }
         Sandbags(cover, 3f, 4);
         var rnd = new GameRandom(33);
-        Crates(cover, rnd, 10, 4, 8, 27);
-        Barrels(cover, rnd, 3, 13, 10, 28);
+        var fx = BreakableContent.Templates(world);
+        var breakables = BreakableContent.Group(world);
+        Crates(breakables, fx, rnd, 10, 4, 8, 24);
+        Barrels(breakables, fx, rnd, 3, 13, 10, 23);
+        // A partition across the hall in front of the loading bays where the dead come in: its one way through
+        // is a plank door, which goes ten seconds after its first hit.
+        const float partition = 25.5f, doorWidth = 2.6f, doorHeight = 2.6f, partitionHeight = 3.6f;
+        var brick = new Color(0.5f, 0.33f, 0.27f);
+        foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            float inner = doorWidth / 2 + 0.4f, outer = 16.5f;
+            Solid(cover, "隔墙", brick, new Vector3(s * (inner + outer) / 2, partitionHeight / 2, partition), new Vector3(outer - inner, partitionHeight, 0.6f));
+        }
+        BreakableContent.Doorway(cover, breakables, fx, new Vector3(0, 0, partition), doorWidth, doorHeight, partitionHeight, brick);
+        SupplyDrops.Spawner(world, new Vector3(0, 15, 15), new Vector3(10, 1, 8), 20f);
         CoinPickups.Place(world, new(-5, 2.6f, 12), new(0, 3f, 16), new(5, 2.6f, 20));
         Explosives(world, [new(-3.5f, 0, 17), new(-2f, 0, 18.2f), new(3.5f, 0, 21)]);
-        LevelWaves.Build(world, s => [s.Walker, s.Heavy, s.Crawler], [new(-11, 0, 30), new(0, 0, 31.5f), new(11, 0, 30)]);
+        var waves = LevelWaves.Build(world, s => [s.Walker, s.Heavy, s.Crawler], [new(-11, 0, 30), new(0, 0, 31.5f), new(11, 0, 30)], interval: 2400);
+        LevelWaves.Opening(world, waves, new(-3, 0, 15), new(3, 0, 16.5f));
     }
 
     static void Night(World world)
@@ -117,7 +148,11 @@ internal static class LevelScenes
             var at = new Vector3(rnd.Range(-25f, 25f), 0, rnd.Range(12f, 60f));
             Tree(cover, at, rnd.Range(0.8f, 1.3f));
         }
-        Crates(cover, rnd, 6, 10, 8, 24);
+        var fx = BreakableContent.Templates(world);
+        var breakables = BreakableContent.Group(world);
+        Crates(breakables, fx, rnd, 6, 10, 8, 24);
+        Barrels(breakables, fx, rnd, 3, 10, 10, 22);
+        SupplyDrops.Spawner(world, new Vector3(0, 15, 16), new Vector3(14, 1, 8), 20f);
         for (int i = -1; i <= 1; i += 2)
         {
             var lamp = cover.Child("路灯").At(i * 6, 0, 10);
@@ -127,8 +162,9 @@ internal static class LevelScenes
         }
         CoinPickups.Place(world, new(-6, 2.4f, 10), new(6, 2.4f, 10), new(0, 2.8f, 18));
         Explosives(world, [new(-3.5f, 0, 15), new(-2f, 0, 16.2f), new(3.8f, 0, 18)]);
-        LevelWaves.Build(world, s => [s.Walker, s.Runner, s.Heavy, s.Crawler],
-            [new(-11, 0, 28), new(-4, 0, 30.5f), new(4, 0, 30.5f), new(11, 0, 28)], interval: 700);
+        var waves = LevelWaves.Build(world, s => [s.Walker, s.Runner, s.Heavy, s.Crawler],
+            [new(-11, 0, 28), new(-4, 0, 30.5f), new(4, 0, 30.5f), new(11, 0, 28)], interval: 2340);
+        LevelWaves.Opening(world, waves, new(-4, 0, 15), new(4.5f, 0, 16));
     }
 
     static void Docks(World world)
@@ -141,6 +177,7 @@ internal static class LevelScenes
         water.At(0, -0.3f, 70).Size(120, 0.1f, 40).Shape(PrimitiveType.Cube, new Color(0.16f, 0.24f, 0.3f));
         water.GetComponent<MeshRenderer>()!.CastShadows = false;
         Sandbags(cover, 3.3f, 4);
+        Levels.HarbourFish.Place(world, cover, new Vector3(18.5f, 0.01f, 24), 7, 40);
         var rnd = new GameRandom(55);
         Color[] paint = [new(0.55f, 0.18f, 0.12f), new(0.16f, 0.32f, 0.45f), new(0.5f, 0.45f, 0.15f), new(0.25f, 0.4f, 0.25f)];
         for (int i = 0; i < 9; i++)
@@ -156,19 +193,19 @@ internal static class LevelScenes
         var crane = cover.Child("吊车").At(-16, 0, 44);
         crane.Block("塔", PrimitiveType.Cube, new Color(0.75f, 0.6f, 0.1f), new Vector3(0, 7, 0), new Vector3(1.2f, 14, 1.2f)).With<BoxCollider>();
         crane.Block("臂", PrimitiveType.Cube, new Color(0.75f, 0.6f, 0.1f), new Vector3(6, 13.5f, 0), new Vector3(14, 0.8f, 0.8f));
-        Crates(cover, rnd, 6, 14, 8, 27);
-        Barrels(cover, rnd, 5, 14, 8, 27);
+        var fx = BreakableContent.Templates(world);
+        var breakables = BreakableContent.Group(world);
+        Crates(breakables, fx, rnd, 6, 14, 8, 27);
+        Barrels(breakables, fx, rnd, 5, 14, 8, 27);
+        // A gantry over the middle lane with stones on its lip: shot down, they land on whoever walks under it.
+        BreakableContent.StoneLedge(cover, breakables, new Vector3(0, 0, 19f), 5f, 3.6f, 4);
+        SupplyDrops.Spawner(world, new Vector3(0, 15, 17), new Vector3(14, 1, 8), 20f);
         CoinPickups.Place(world, new(-3, 2.5f, 11), new(3, 2.9f, 15), new(0, 2.3f, 21));
         Explosives(world, [new(-3.2f, 0, 16), new(-1.7f, 0, 17.2f), new(3.4f, 0, 20)]);
-        LevelWaves.Build(world, s => [s.Runner, s.Heavy, s.Crawler, s.Walker],
-            [new(-11, 0, 28.5f), new(-4, 0, 31), new(4, 0, 31), new(11, 0, 28.5f)], interval: 650);
-    }
-
-    static void Wreck(SceneObject parent, Vector3 at, float yaw)
-    {
-        var car = parent.Child("残骸汽车").At(at).Turn(0, yaw, 0);
-        car.Block("车身", PrimitiveType.Cube, new Color(0.32f, 0.2f, 0.17f), new Vector3(0, 0.6f, 0), new Vector3(1.9f, 0.8f, 4.2f)).With<BoxCollider>();
-        car.Block("车顶", PrimitiveType.Cube, new Color(0.27f, 0.17f, 0.15f), new Vector3(0, 1.25f, -0.3f), new Vector3(1.7f, 0.55f, 2.2f));
+        var waves = LevelWaves.Build(world, s => [s.Runner, s.Heavy, s.Crawler, s.Walker],
+            [new(-11, 0, 28.5f), new(-4, 0, 31), new(4, 0, 31), new(11, 0, 28.5f)], interval: 2250);
+        LevelWaves.Opening(world, waves, new(-2.5f, 0, 14.5f), new(2.5f, 0, 16));
+        LevelWaves.Boss(world, waves, new(0, 0, 30));
     }
 
     static void Tree(SceneObject parent, Vector3 at, float scale)

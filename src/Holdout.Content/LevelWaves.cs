@@ -19,10 +19,12 @@ internal static class LevelWaves
 
     /// <param name="kinds">Which templates each spawn point may release.</param>
     /// <param name="points">Ground points of the spawn points.</param>
-    public static boci Build(World world, Func<ZombieTemplateSet, SceneObject[]> kinds, Vector3[] points, int interval = 800, float sight = 90)
+    /// <param name="enemyTag">What the zombies hunt: the player's body unless a level has them go for something else.</param>
+    public static boci Build(World world, Func<ZombieTemplateSet, SceneObject[]> kinds, Vector3[] points, int interval = 800, float sight = 90,
+        string enemyTag = PlayerTag)
     {
         var holder = world.CreateObject("僵尸模板库").Inactive();
-        var set = ZombieTemplates.Build(world, holder, PlayerTag);
+        var set = ZombieTemplates.Build(world, holder, enemyTag);
         var chosen = kinds(set);
         foreach (var template in chosen)
         {
@@ -50,4 +52,36 @@ internal static class LevelWaves
             b.刷新波次 = 3;
         });
     }
+
+    /// <summary>
+    /// Ends the level's waves on a boss (<see cref="BossTemplate"/>): the last wave is the boss alone, coming from
+    /// <paramref name="ground"/>, hunting what the level's zombies hunt and seeing as far.
+    /// </summary>
+    public static SceneObject Boss(World world, boci waves, Vector3 ground)
+    {
+        var like = FirstTemplate(waves);
+        var holder = world.CreateObject("首领模板库").Inactive();
+        var boss = BossTemplate.Build(world, holder, like.敌人TAG类型);
+        boss.GetComponent<zdwanjiadonghua>()!.发现敌人距离 = like.发现敌人距离;
+        var point = world.CreateObject("首领刷新点").At(ground + new Vector3(0, ZombieTemplates.HipHeight(boss), 0)).Turn(0, 180, 0);
+        waves.Boss = boss;
+        waves.BossPoint = point.Transform;
+        return boss;
+    }
+
+    /// <summary>
+    /// Zombies already in the level when it starts, standing at <paramref name="ground"/> points and facing the
+    /// player, of the kinds the first spawn point sends in turn: the first zombies are there at once and near enough
+    /// to read, while the waves come from farther off.
+    /// </summary>
+    public static void Opening(World world, boci waves, params Vector3[] ground)
+    {
+        var first = waves.刷怪组!.Transform.GetChild(0);
+        var facing = Holdout.Engine.Maths.MathUtil.Euler(0, 180, 0);
+        for (int i = 0; i < ground.Length; i++)
+            ZombieTemplates.Spawn(world, first.GetChild(i % first.ChildCount).Object, ground[i], facing);
+    }
+
+    static zdwanjiadonghua FirstTemplate(boci waves) =>
+        waves.刷怪组!.Transform.GetChild(0).GetChild(0).Object.GetComponent<zdwanjiadonghua>()!;
 }

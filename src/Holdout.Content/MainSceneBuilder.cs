@@ -61,7 +61,7 @@ internal static class MainSceneBuilder
         var startup = control.Add<chushihua>(s => { s.关卡场景上限 = LevelScenes.Count; s.开启灯光影子 = true; });
         var weather = control.Add<tianqikongzhi>();
         WeatherContent.Configure(world, weather);
-        control.With<AudioSource>(a => { a.Loop = true; a.Volume = 0.5f; });
+        control.With<AudioSource>(a => { a.Loop = true; a.Volume = 0.5f; a.Group = AudioGroup.Music; });
         startup.主界面音乐 = SoundSynth.Get(SoundSynth.MenuMusic);
         startup.关卡音乐1 = SoundSynth.Get(SoundSynth.BattleMusic);
         startup.关卡音乐2 = SoundSynth.Get(SoundSynth.BattleMusic);

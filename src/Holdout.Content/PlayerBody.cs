@@ -19,7 +19,7 @@ namespace Holdout.Content;
 internal static class PlayerBody
 {
     public const string Name = "玩家身体";
-    public const string FirstPersonUnit = "第一视角单位";
+    public const string FirstPersonUnit = ScenePaths.第一视角单位名称;
 
     public static SceneObject Build(SceneObject rig, SceneObject launcher, SceneObject failurePanel, SceneObject? redScreen)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Content.Zombies;
 using Holdout.Desktop.Input;
 using Holdout.Engine.Core;
 using Holdout.Engine.Input;
@@ -9,13 +10,15 @@ using Holdout.Game.Cameras;
 using Holdout.Game.Combat;
 using Holdout.Game.Enemies;
 using Holdout.Game.Shell;
+using Holdout.Game.Ui;
 
 namespace Holdout.Desktop;
 
 /// <summary>
 /// A bot that plays through the interface as a person would: it taps the start button, aims at the nearest
-/// living zombie the way the run's player does (mouse-look or dragging) and fires — a press for the tap and hold
-/// modes, a held press let go on target for the release mode — taps a result panel's button (claim after a
+/// living zombie in sight (in a rescue, the one nearest the hostage) (or, with none in sight, at the door or plank wall the nearest one stands behind) the
+/// way the run's player does (mouse-look or dragging) and fires — a press for the tap and hold
+/// modes, a held press let go on target for the release mode — clicks through the tutorial's steps, taps a result panel's button (claim after a
 /// victory, restart after a defeat, refill when out of ammunition) and starts the next level. It reads the world and changes it only
 /// through the input it reports, so a run with the bot is an ordinary run of the game.
 /// </summary>
@@ -50,6 +53,8 @@ public sealed class AutoplayBot : IInputSource
     readonly List<SceneObject> _zombies = [];
     int _waitingSince = -1;
     string? _waitingFor;
+    SceneObject? _step;
+    int _stepSince;
     bool _tapReleasePending;
     bool _holding;
     int _lastShotFrame = -1000;
@@ -81,6 +86,7 @@ public sealed class AutoplayBot : IInputSource
             return;
         }
 
+        if (TapTutorialStep(frameIndex, frame)) return;
         if (TapWhenRead(Victory, Claim, frameIndex, frame)) return;
         if (TapWhenRead(Failure, Restart, frameIndex, frame)) return;
         if (IsShown(ScenePaths.激励广告面板) || IsShown(ScenePaths.插屏广告面板)) { Release(frame); return; }
@@ -112,13 +118,38 @@ public sealed class AutoplayBot : IInputSource
         if (frameIndex - _waitingSince < ReadingFrames) { Release(frame); return true; }
         var target = _world.Find(button);
         if (target == null) return false;
+        Tap(target, frame);
+        _waitingSince = frameIndex; // try again later if the tap did not take
+        return true;
+    }
+
+    /// <summary>A tutorial step stops the game until it is clicked: the bot reads it, then clicks it.</summary>
+    bool TapTutorialStep(int frameIndex, InputFrame frame)
+    {
+        var step = TutorialRecord.ShownStep(_world);
+        if (step == null)
+        {
+            _step = null;
+            return false;
+        }
+        if (step != _step)
+        {
+            _step = step;
+            _stepSince = frameIndex;
+        }
+        if (frameIndex - _stepSince < ReadingFrames) { Release(frame); return true; }
+        Tap(step, frame);
+        _stepSince = frameIndex;
+        return true;
+    }
+
+    void Tap(SceneObject target, InputFrame frame)
+    {
         _holding = false;
         frame.PressTarget = target;
         frame.Buttons[0] = true;
         _tapReleasePending = true;
-        _waitingSince = frameIndex; // try again later if the tap did not take
         Taps++;
-        return true;
     }
 
     void Release(InputFrame frame)
@@ -131,14 +162,12 @@ public sealed class AutoplayBot : IInputSource
     {
         var camera = Camera.Main(_world);
         var rig = _world.Find(ScenePaths.FPS玩家);
-        var target = camera == null ? null : NearestZombie(camera.Transform.Position);
-        if (camera == null || rig == null || target == null)
+        if (camera == null || rig == null || !TryTarget(camera.Transform.Position, out var aimAt))
         {
             Release(frame);
             return;
         }
         var eye = camera.Transform.Position;
-        var aimAt = AimPoint(target);
         var wanted = MathUtil.ToEuler(MathUtil.LookRotation(aimAt - eye));
         var current = camera.Transform.EulerAngles;
         float yawError = MathUtil.DeltaAngle(current.Y, wanted.Y);
@@ -221,12 +250,18 @@ public sealed class AutoplayBot : IInputSource
         return Math.Max(4, (int)MathF.Ceiling(cooldown * 60f) + 1);
     }
 
-    SceneObject? NearestZombie(Vector3 eye)
+    /// <summary>Where to shoot: the nearest living zombie in sight within the rig's turn (while a hostage lives, the
+    /// one nearest to it: covering it comes first); with none in sight, the breakable (a door, a plank wall) that
+    /// stands between the player and the nearest zombie behind one, as a player breaks down what holds the dead back
+    /// rather than wait for them.</summary>
+    bool TryTarget(Vector3 eye, out Vector3 aimAt)
     {
         _zombies.Clear();
         _world.FindAllWithTag(SceneTags.僵尸, _zombies);
-        SceneObject? best = null;
-        float bestDistance = float.MaxValue;
+        var guarded = LivingHostage();
+        var from = guarded?.Transform.Position ?? eye;
+        float bestClear = float.MaxValue, bestBehind = float.MaxValue;
+        Vector3 clearAt = default, behindAt = default;
         foreach (var z in _zombies)
         {
             var body = z.GetComponent<zdwanjiadonghua>();
@@ -234,22 +269,48 @@ public sealed class AutoplayBot : IInputSource
             var to = z.Transform.Position - eye;
             // The rig turns within 60 degrees of straight ahead, so zombies beside or behind cannot be aimed at.
             if (to.Z < 0.5f || MathF.Abs(MathF.Atan2(to.X, to.Z)) > 58f * MathUtil.Deg2Rad) continue;
-            float d = to.LengthSquared();
-            if (d < bestDistance && InSight(eye, z)) { bestDistance = d; best = z; }
+            float d = Vector3.DistanceSquared(z.Transform.Position, from);
+            if (d >= bestClear && d >= bestBehind) continue;
+            switch (Sight(eye, z, out var point))
+            {
+                case LineOfFire.Clear when d < bestClear:
+                    (bestClear, clearAt) = (d, point);
+                    break;
+                case LineOfFire.Breakable when d < bestBehind:
+                    (bestBehind, behindAt) = (d, point);
+                    break;
+            }
         }
-        return best;
+        aimAt = bestClear < float.MaxValue ? clearAt : behindAt;
+        return bestClear < float.MaxValue || bestBehind < float.MaxValue;
     }
 
-    /// <summary>Whether the first solid thing on the line to the zombie's aim point is the zombie itself, as a
-    /// player sees past cover (the interface and triggers are looked through).</summary>
-    bool InSight(Vector3 eye, SceneObject zombie)
+    /// <summary>The hostage of a rescue, while it is alive: the unit named and tagged "人质".</summary>
+    SceneObject? LivingHostage()
     {
-        var to = AimPoint(zombie) - eye;
+        var hostage = _world.FindWithTag(SceneTags.人质);
+        if (hostage == null || hostage.Name != ZombieTemplates.HostageName) return null;
+        return hostage.GetComponent<zdwanjiadonghua>() is { 生命值: > 0 } ? hostage : null;
+    }
+
+    enum LineOfFire { Blocked, Clear, Breakable }
+
+    /// <summary>What the first solid thing on the line to the zombie's aim point is: the zombie itself (as a player
+    /// sees past cover; the interface and triggers are looked through), a breakable, or anything else.
+    /// <paramref name="point"/> is where to aim: the zombie, or the point struck on the breakable.</summary>
+    LineOfFire Sight(Vector3 eye, SceneObject zombie, out Vector3 point)
+    {
+        point = AimPoint(zombie);
+        var to = point - eye;
         float distance = to.Length();
-        if (distance < 1e-3f) return true;
+        if (distance < 1e-3f) return LineOfFire.Clear;
         const int worldLayers = ~(1 << Layers.UI);
-        if (!_world.Physics.Raycast(eye, to / distance, out var hit, distance + 1f, worldLayers, hitTriggers: false)) return true;
-        return hit.Object is { } o && o.Transform.Root == zombie.Transform;
+        if (!_world.Physics.Raycast(eye, to / distance, out var hit, distance + 1f, worldLayers, hitTriggers: false)) return LineOfFire.Clear;
+        if (hit.Object is not { } o) return LineOfFire.Blocked;
+        if (o.Transform.Root == zombie.Transform) return LineOfFire.Clear;
+        if (o.GetComponent<ShatterOnCollision>() == null) return LineOfFire.Blocked;
+        point = hit.Point;
+        return LineOfFire.Breakable;
     }
 
     /// <summary>The hip hub bone: hits on a hub bone count twice.</summary>

@@ -5,6 +5,10 @@ using Holdout.Engine.Input;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 using Holdout.Game.Environment;
+using Holdout.Game.Shell;
+using Holdout.Game.StockChart;
+using Holdout.Game.Ui;
+using Holdout.Quotes;
 using Holdout.Sdks.AdMediation;
 
 namespace Holdout.Desktop;
@@ -17,6 +21,7 @@ public sealed class GameSession : IDisposable
 {
     readonly ProgramOptions _options;
     readonly Stopwatch _clock = Stopwatch.StartNew();
+    QuoteService? _quotes;
 
     /// <summary>Builds the world and loads the start scene. <paramref name="input"/> is the world's input (the
     /// window's); a script given in the options plays over it.</summary>
@@ -32,6 +37,9 @@ public sealed class GameSession : IDisposable
         // Without a window there is no one to look at a browser: the store page's address is only logged.
         World.Platform.Urls.LogOnly = options.Headless;
         World.Services.Get<AdMediationSdk>().Policy = options.Ads ?? (options.Headless ? AdShowPolicy.Watch : AdShowPolicy.Interactive);
+        // The stock chart talks to the program's own quote service unless the deployment settings name hosts; it
+        // starts only when the chart first asks, so a game that never shows the chart opens no port.
+        World.Services.Set(new QuoteHosts(World, StartQuotes));
         int start = GameContent.MainScene, level = 0;
         if (options.Scene != null)
         {
@@ -51,12 +59,22 @@ public sealed class GameSession : IDisposable
             };
         World.Log.Info($"holdout starting: seed {World.Random.Seed}, data folder {data}");
         World.Scenes.Load(start);
+        if (!options.Tutorial && World.Find(ScenePaths.新手引导, includeInactive: true)?.GetComponent<TutorialRecord>() is { } tutorial)
+            tutorial.跳过 = true;
+        // The player's settings (volumes, quality, aim) hold from the first frame; the window reads its own.
+        World.Services.Get<SettingsService>().Apply();
         // Chosen on the command line, the level replaces the one the main scene rated the machine at.
         if (options.Quality is int quality) zidongpeizhi.ApplyQuality(World, quality);
         if (level > 0) World.CreateObject(nameof(LevelEntry)).AddComponent(new LevelEntry { Level = level });
     }
 
     public World World { get; }
+
+    string StartQuotes()
+    {
+        _quotes ??= QuoteService.Start();
+        return _quotes.BaseAddress;
+    }
 
     /// <summary>The bot playing the game with --autoplay, else null.</summary>
     public AutoplayBot? Bot { get; }
@@ -91,5 +109,9 @@ public sealed class GameSession : IDisposable
         }
     }
 
-    public void Dispose() => World.Dispose();
+    public void Dispose()
+    {
+        World.Dispose();
+        _quotes?.Dispose();
+    }
 }

@@ -66,7 +66,8 @@ public static class ProgramMain
         try
         {
             int? limit = options.FrameLimit;
-            while (!stop && (limit == null || session.FramesRun < limit)) session.Tick(ProgramOptions.HeadlessFrameTime);
+            while (!stop && !session.World.QuitRequested && (limit == null || session.FramesRun < limit))
+                session.Tick(ProgramOptions.HeadlessFrameTime);
             return session.Finish() ? 0 : 1;
         }
         finally { Console.CancelKeyPress -= onCancel; }

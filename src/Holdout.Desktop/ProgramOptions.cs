@@ -45,6 +45,9 @@ public sealed class ProgramOptions
     /// <summary>The aiming asked for with --aim, or null for the default (<see cref="Aim"/>).</summary>
     public AimMode? AimChoice { get; private set; }
 
+    /// <summary>Whether the first-level tutorial was asked on or off with --tutorial, or null for the default (<see cref="Tutorial"/>).</summary>
+    public bool? TutorialChoice { get; private set; }
+
     /// <summary>Whether the window passes the developer keys to the game (--dev); headless and scripted runs
     /// always have them.</summary>
     public bool Dev { get; private set; }
@@ -53,6 +56,10 @@ public sealed class ProgramOptions
     /// <summary>How the view is turned: as asked, else mouse-look in the window and dragging for headless and
     /// scripted runs, which the scripts and tests drive by dragging.</summary>
     public AimMode Aim => AimChoice ?? (Headless || Script != null ? AimMode.Drag : AimMode.Mouse);
+
+    /// <summary>Whether the first level opens its tutorial: as asked, else in the window only. Headless and scripted runs
+    /// skip it, since its steps stop the game until someone clicks them.</summary>
+    public bool Tutorial => TutorialChoice ?? !(Headless || Script != null);
 
     /// <summary>Frames to run, from --frames or --seconds at 60 frames a second; null runs until closed.</summary>
     public int? FrameLimit => Frames ?? (Seconds.HasValue ? (int)FramesIn(Seconds.Value) : null);
@@ -70,11 +77,17 @@ public sealed class ProgramOptions
           --dump-tree         with --dump, also list every object of every loaded scene
           --screenshot FILE   save a picture of the last frame (window only)
           --scene NAME        start in the named scene instead of the main one; a level
-                              (yard, street, warehouse, night, docks) starts the game in that level;
-                              zombies, rendertest and adtest (every ad and analytics call once) are showcases
+                              (yard, street, warehouse, night, docks, rescue, ride, turrets) starts
+                              the game in that level; zombies, rendertest, adtest (every ad and
+                              analytics call once) and mover (W/A/S/D walk, drag turn, space hop)
+                              are showcases; stockchart draws an index's day from the quote hosts
+                              (by default the program's own quote service on a loopback port)
           --aim MODE          mouse (the window's default: the cursor is captured in battle and
                               the mouse turns the view) or drag (hold the left button and drag;
                               the default headless and with --script)
+          --tutorial on|off   whether the first level opens its tutorial, which stops the game
+                              until its steps are clicked (on in the window, off headless
+                              and with --script; the bot clicks through it when it is on)
           --dev               in the window, let the developer keys through: J coins, N victory
                               panel, M failure panel, W/A/S/D/E/Q fly the rig (and walk a
                               keyboard-driven zombie, C hop, Z attack)
@@ -88,7 +101,8 @@ public sealed class ProgramOptions
           --width N, --height N, --fullscreen   window size and mode
           --help              show this text
         In battle: 1 calls the bomber, 2 throws a freeze bomb, 3 boosts the car (in levels with one);
-        each spends one stored charge.
+        each spends one stored charge. Escape opens the pause menu (resume, settings, restart the level,
+        quit to the menu, quit the game) and Escape again resumes.
         In the window: F11 or Alt+Enter full screen, F12 a screenshot into the data folder, F3 the frame rate.
         """;
 
@@ -168,6 +182,15 @@ public sealed class ProgramOptions
                         _ => null,
                     };
                     if (o.AimChoice == null) return (null, "--aim needs mouse or drag");
+                    break;
+                case "--tutorial":
+                    o.TutorialChoice = Value() switch
+                    {
+                        "on" => true,
+                        "off" => false,
+                        _ => null,
+                    };
+                    if (o.TutorialChoice == null) return (null, "--tutorial needs on or off");
                     break;
                 default: return (null, $"unknown option {a} (see --help)");
             }

@@ -4,13 +4,15 @@ using Holdout.Engine.Audio;
 using Holdout.Engine.Maths;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
+using Holdout.Game.Shell;
 using Holdout.Game.Ui;
 using static Holdout.Content.Interface.InterfaceKit;
 
 namespace Holdout.Content.Interface;
 
 /// <summary>
-/// The battle interface's readouts added for play feel: the health panel (bottom left), the zombies left (under the
+/// The battle interface's readouts added for play feel: the health panel (bottom left, its bar the body's stored
+/// health as a bar gauge), the zombies left (under the
 /// wave), the hit marker at the crosshair and the red attack arrows, wired to the interface's <see cref="BattleHud"/>.
 /// </summary>
 internal static class BattleHudPieces
@@ -23,16 +25,17 @@ internal static class BattleHudPieces
         const float barWidth = 2.2f;
         health.Block("生命槽", PrimitiveType.Quad, Color.Black, new Vector3(0, -0.2f, Depth + 0.05f), new Vector3(barWidth, 0.14f, 1))
             .GetComponent<MeshRenderer>()!.Material = new Material(Shaders.Unlit, new Color(0, 0, 0, 0.6f));
-        // The fill hangs from a pivot at the bar's left end, so that scaling the pivot shortens it toward the left.
-        var pivot = health.Child("生命条").At(-barWidth / 2, -0.2f, 0);
-        var fill = pivot.Block("填充", PrimitiveType.Quad, BattleHud.HealthColor, new Vector3(barWidth / 2, 0, Depth), new Vector3(barWidth, 0.1f, 1));
-        fill.GetComponent<MeshRenderer>()!.Material = new Material(Shaders.Unlit, BattleHud.HealthColor);
-        hud.生命条 = pivot.Transform;
-        hud.生命条颜色 = fill.GetComponent<MeshRenderer>();
+        hud.生命条颜色 = GaugeBar.Build(health, "生命条", new Vector3(0, -0.2f, Depth), new Vector2(barWidth, 0.1f), BattleHud.HealthColor, g =>
+        {
+            g.血条上限读取类 = StoredKeys.玩家生命上限;
+            g.血条读取类 = StoredKeys.玩家生命值;
+        });
 
         var zombies = Panel(battle, "僵尸栏", 0, 2.55f, 2.6f, 0.42f);
         Label(zombies, "僵尸图标", "ZOMBIES", -0.2f, 0, 0.24f, Accent, TextAnchor.MiddleRight);
         hud.僵尸文字 = Label(zombies, "僵尸数", "", 0.15f, 0, 0.28f, Text, TextAnchor.MiddleLeft).GetComponent<TextLabel>();
+
+        DoorBar.Build(battle, hud);
 
         var marker = HitMarkerPieces(battle);
         var arrows = Arrows(battle);

@@ -14,7 +14,8 @@ namespace Holdout.Content.Interface;
 
 /// <summary>
 /// The interface under "FPS玩家/标准摄像机/界面": logo and start screens, the battle interface, the tutorial,
-/// the loading bar, the result panels with their buttons, the two ad panels, the hint panel and the brand logo.
+/// the loading bar, the result panels with their buttons, the two ad panels, the hint panel, the brand logo and the
+/// pause menu.
 /// </summary>
 internal static class InterfaceBuilder
 {
@@ -51,11 +52,9 @@ internal static class InterfaceBuilder
         Opens(ShopKit.NavButton(start, "武器库按钮", "ARSENAL", -3.3f, -1.55f, 2.6f, 0.8f, click), ArsenalScreen.Build(ui, start, shortPanel, click), start);
         Opens(ShopKit.NavButton(start, "升级商店按钮", "UPGRADES", 3.3f, -1.55f, 2.6f, 0.8f, click), UpgradeScreen.Build(ui, start, shortPanel, click), start);
 
-        BattleInterface.Build(ui);
-
-        Panel(ui, "新手引导", 0, -2.4f, 7.5f, 1.0f).Inactive().With<AudioSource>(a => a.Clip = click).With<changyongdianji>()
-            .With<BoxCollider>(b => { b.Center = new System.Numerics.Vector3(0, 0, Depth); b.Size = new System.Numerics.Vector3(7.5f, 1f, 0.2f); });
-        Label(ui.Transform.Find("新手引导")!.Object, "说明", "AIM WITH THE MOUSE  -  CLICK TO FIRE  -  RIGHT CLICK: ROCKET", 0, 0, 0.3f, Text);
+        SettingsScreenBuilder.Build(ui, start, click);
+        var battle = BattleInterface.Build(ui);
+        TutorialSteps.Build(ui, battle);
 
         var loading = Panel(ui, "加载进度条", 0, -3.0f, 6f, 0.35f).Inactive();
         loading.Block("进度", PrimitiveType.Quad, Accent, new System.Numerics.Vector3(0, 0, Depth + 0.1f), new System.Numerics.Vector3(5.8f, 0.2f, 1))
@@ -63,6 +62,7 @@ internal static class InterfaceBuilder
 
         var failure = ResultPanels.BuildFailure(ui, camera, launcher, click);
         var victory = ResultPanels.BuildVictory(ui, camera, launcher, click);
+        VictoryStars.Build(victory);
         manager.界面1 = victory;
         manager.界面2 = failure;
 
@@ -83,6 +83,10 @@ internal static class InterfaceBuilder
         Label(hint, "内容", "", 0, 0, 0.32f, Accent);
         Group(ui, "品牌LOGO", 5.3f, -3.3f).With<TextLabel>(t => { t.Text = "HOLDOUT STUDIO"; t.CharacterSize = 0.16f; t.FontSize = 10; t.Color = new Color(1, 1, 1, 0.45f); })
             .At(5.3f, -3.3f, Depth - 0.2f).Inactive();
+
+        PauseMenu.Build(ui, click);
+        PanelMotion.Apply(ui, battle);
+        StartupLogo.Build(ui);
     }
 
     static void Opens(gongnengdianji button, SceneObject screen, SceneObject start)

@@ -5,7 +5,6 @@ using Holdout.Engine.Maths;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 using Holdout.Game.Ads;
-using Holdout.Game.Environment;
 using Holdout.Game.Shell;
 using Holdout.Game.Ui;
 using Holdout.Sdks.AdMediation;
@@ -74,38 +73,9 @@ internal static class ResultPanels
         // Shrunk to fit a window narrower than the panel with its rate button (4:3 and squarer).
         var panel = Panel(ui, name, 0, 0, 10.4f, 6.4f).At(0, 0, OverlayLift).Inactive()
             .With<ScreenAnchor>(a => { a.边 = 0; a.最大宽度 = 10.7f; });
-        WindowVeil(panel);
         panel.Block("原生广告", PrimitiveType.Quad, PlateColor, new Vector3(0, 0, Depth),
             new Vector3(AdView.MRecWidth / 100f, AdView.MRecHeight / 100f, 1)).With<yuanshengguangg>();
         return panel;
-    }
-
-    /// <summary>
-    /// A dim veil over the whole window behind the panel, so the battle and its interface recede. It hangs under a
-    /// frame the window's width, which the adaptation fits to the window when the panel first shows and again after
-    /// the window changes shape; the veil overhangs the frame so that no edge shows while it fits.
-    /// </summary>
-    static void WindowVeil(SceneObject panel)
-    {
-        const float w = 2 * ScreenAnchor.HalfHeight * 16 / 9f, h = 2 * ScreenAnchor.HalfHeight;
-        // The frame stands in the veil's plane, so that the adaptation's scaling, which is in depth too, leaves the
-        // veil behind the panel.
-        var frame = panel.Child("全屏适配").At(0, 0, Depth + 0.9f);
-        frame.With<MeshRenderer>(r => r.Mesh = AdaptationFrame(w, h));
-        frame.With<zidongshipei>(z => { z.不操作适配 = true; z.适配后关闭激活 = false; });
-        frame.With<ScreenAnchor>(a => a.边 = 0);
-        var veil = new Color(0.01f, 0.01f, 0.02f, 0.55f);
-        frame.Block("遮罩", PrimitiveType.Quad, veil, Vector3.Zero, new Vector3(w * 1.5f, h * 2f, 1))
-            .GetComponent<MeshRenderer>()!.Material = new Material(Shaders.Unlit, veil);
-    }
-
-    /// <summary>The adaptation's reference: the corners of a w × h rectangle, vertex 1 top left and vertex 2 bottom
-    /// left, with no triangles, so nothing of it is drawn.</summary>
-    static Mesh AdaptationFrame(float w, float h)
-    {
-        var mesh = new Mesh("适配框");
-        mesh.SetPositions([new(w / 2, -h / 2, 0), new(-w / 2, h / 2, 0), new(-w / 2, -h / 2, 0), new(w / 2, h / 2, 0)]);
-        return mesh;
     }
 
     static dianjidonghua Configure(dianjidonghua button, SceneObject panel, SceneObject? rewardLabel, AudioClip click)

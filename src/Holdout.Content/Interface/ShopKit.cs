@@ -81,14 +81,16 @@ internal static class ShopKit
                     .GetComponent<MeshRenderer>()!.Material = new Material(Shaders.Unlit, ScreenPlate);
     }
 
-    /// <summary>A border without a fill, for a window onto what the world camera draws behind the interface.</summary>
-    public static void Frame(SceneObject parent, string name, float x, float y, float w, float h)
+    /// <summary>A border without a fill, for a window onto what the world camera draws behind the interface, or
+    /// round a piece of the interface to point it out.</summary>
+    public static SceneObject Frame(SceneObject parent, string name, float x, float y, float w, float h, Color? color = null, float t = 0.05f)
     {
         var frame = parent.Child(name).At(x, y, 0);
-        const float t = 0.05f;
-        foreach (var (bx, by, bw, bh) in new[] { (0f, h / 2, w, t), (0f, -h / 2, w, t), (-w / 2, 0f, t, h), (w / 2, 0f, t, h) })
-            frame.Block("边", PrimitiveType.Quad, Border, new Vector3(bx, by, Depth + 0.3f), new Vector3(bw, bh, 1))
-                .GetComponent<MeshRenderer>()!.Material = new Material(Shaders.Unlit, Border);
+        var c = color ?? Border;
+        foreach (var (bx, by, bw, bh) in new[] { (0f, h / 2, w + t, t), (0f, -h / 2, w + t, t), (-w / 2, 0f, t, h), (w / 2, 0f, t, h) })
+            frame.Block("边", PrimitiveType.Quad, c, new Vector3(bx, by, Depth + 0.3f), new Vector3(bw, bh, 1))
+                .GetComponent<MeshRenderer>()!.Material = new Material(Shaders.Unlit, c);
+        return frame;
     }
 
     static gongnengdianji Tappable(SceneObject button, float w, float h, AudioClip click)
@@ -103,7 +105,7 @@ internal static class ShopKit
     }
 
     /// <summary>A quad of w × h at the plate depth of buttons, coloured per vertex so that the material's tint greys it.</summary>
-    static Mesh Face(float w, float h, Color color)
+    public static Mesh Face(float w, float h, Color color)
     {
         var mesh = new Mesh("按钮面");
         float z = Depth + 0.25f;

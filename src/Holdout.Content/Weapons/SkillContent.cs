@@ -17,8 +17,9 @@ namespace Holdout.Content.Weapons;
 
 /// <summary>
 /// The battle skills in the main scene: the skill system on the player's view, the templates it and the freeze
-/// crates clone (a blocky bomber, a thrown freeze bomb, the icy freeze dome) under "通用管理/其他", and the
-/// three skill buttons of the battle interface with their keys.
+/// crates clone (a blocky bomber, a thrown freeze bomb, the icy freeze dome) under "通用管理/其他", the
+/// three skill buttons of the battle interface with their keys, each with the blocker that greys it when its
+/// charges are out and offers the recharge, and the recharge panel's two choices.
 /// </summary>
 internal static class SkillContent
 {
@@ -125,12 +126,31 @@ internal static class SkillContent
     static void Buttons(SceneObject battle, SceneObject skills)
     {
         var refill = battle.Transform.Find("技能充能")?.Object;
-        SkillButton(battle, "轰炸机按钮", "BOMBER [1]", -1.0f, StoredKeys.轰炸机子弹, nameof(jinengxitong.轰炸机技能), skills, refill, Danger);
-        SkillButton(battle, "冷冻炸弹按钮", "FREEZE [2]", -1.9f, StoredKeys.冷冻炸弹子弹, nameof(jinengxitong.冷冻炸弹技能), skills, refill,
+        if (refill != null) RefillChoices(refill);
+        var bomber = SkillButton(battle, "轰炸机按钮", "BOMBER [1]", -0.5f, StoredKeys.轰炸机子弹, nameof(jinengxitong.轰炸机技能), skills, refill, Danger);
+        var freeze = SkillButton(battle, "冷冻炸弹按钮", "FREEZE [2]", -1.35f, StoredKeys.冷冻炸弹子弹, nameof(jinengxitong.冷冻炸弹技能), skills, refill,
             new Color(0.1f, 0.4f, 0.65f, 0.92f));
-        SkillButton(battle, "汽车加速按钮", "BOOST [3]", -2.8f, StoredKeys.汽车加速, nameof(jinengxitong.汽车加速调用), skills, refill, ButtonAccent)
-            .Add<CarLevelOnly>();
+        var boost = SkillButton(battle, "汽车加速按钮", "BOOST [3]", -2.2f, StoredKeys.汽车加速, nameof(jinengxitong.汽车加速调用), skills, refill, ButtonAccent);
+        boost.Add<CarLevelOnly>();
+        // Like the rest of the battle readouts, they hide behind a result panel.
+        battle.GetComponent<BattleHud>()?.隐藏对象.AddRange([bomber, freeze, boost]);
         battle.Add<SkillKeys>();
+    }
+
+    /// <summary>
+    /// What the skill recharge panel offers: a rewarded video for the charge whose blocker opened it (the blocker
+    /// has stored that charge as the ad's purpose, so the button leaves the purpose as it is), or back to the fight.
+    /// </summary>
+    static void RefillChoices(SceneObject refill)
+    {
+        var click = SoundSynth.Get(SoundSynth.Click);
+        var watch = Interface.ShopKit.NavButton(refill, "观看按钮", "WATCH VIDEO", -1.35f, -0.75f, 2.4f, 0.6f, click, Danger, 0.26f);
+        watch.弹出激励 = true;
+        watch.关闭面板 = true;
+        var close = Interface.ShopKit.NavButton(refill, "关闭按钮", "CLOSE", 1.35f, -0.75f, 2.4f, 0.6f, click, captionHeight: 0.26f);
+        close.关闭面板 = true;
+        watch.Object.OnLayer(Layers.UI);
+        close.Object.OnLayer(Layers.UI);
     }
 
     /// <summary>A skill button: spends one stored charge and sends the skill's operation to the skill system.</summary>
@@ -140,6 +160,11 @@ internal static class SkillContent
         const float w = 1.9f, h = 0.75f;
         var button = battle.Child(name).At(-5.35f, y, 0).With<ScreenAnchor>(a => { a.边 = -1; a.边距 = 1.15f; });
         Plate(button, w, h, face, layer: 1);
+        // The plate (child 1) carries its colour in its vertices under a white material, so that the blocker's grey
+        // tint darkens it and its white restores it.
+        var plate = button.Transform.GetChild(1).Object.GetComponent<MeshRenderer>()!;
+        plate.Mesh = Tinted(face);
+        plate.Material.Color = Color.White;
         Label(button, "文字", caption, -0.2f, 0, 0.26f, Text).At(-0.2f, 0, Depth - 0.3f);
         Counter(button, "数量", chargeKey, 0.68f, 0, 0.34f, Accent).Transform.LocalPosition = new Vector3(0.68f, 0, Depth - 0.3f);
         button.With<AudioSource>(a => { a.Clip = SoundSynth.Get(SoundSynth.Click); a.PlayOnActivate = false; });
@@ -157,7 +182,33 @@ internal static class SkillContent
             g.函数名称 = operation;
             g.资源不足激活面板 = refill;
         });
+        Blocker(button, w, h);
         button.OnLayer(Layers.UI);
         return button;
+    }
+
+    /// <summary>The blocker over a skill button: a tap area just in front of the button's own, on while the charges are out.</summary>
+    static void Blocker(SceneObject button, float w, float h)
+    {
+        var cover = button.Child("遮挡");
+        cover.With<BoxCollider>(b =>
+        {
+            b.IsTrigger = true;
+            b.Center = new Vector3(0, 0, Depth - 0.4f);
+            b.Size = new Vector3(w, h, 0.2f);
+            b.Enabled = false;
+        });
+        cover.With<AudioSource>(a => { a.Clip = SoundSynth.Get(SoundSynth.Click); a.PlayOnActivate = false; });
+        cover.With<zhedangwu>();
+    }
+
+    /// <summary>A unit quad in one colour, given by its vertices.</summary>
+    static Mesh Tinted(Color color)
+    {
+        var mesh = MeshPrimitives.Quad.Copy();
+        var colors = new Color[mesh.VertexCount];
+        Array.Fill(colors, color);
+        mesh.SetColors(colors);
+        return mesh;
     }
 }

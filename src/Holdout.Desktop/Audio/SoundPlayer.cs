@@ -8,7 +8,7 @@ namespace Holdout.Desktop.Audio;
 /// Plays a world's audio events (<see cref="AudioSystem.ReadEvents"/>) on the sound device, once per frame after
 /// the tick: each clip becomes one raylib sound on first use; every source plays through its own alias of it, and
 /// one-shots through a small round-robin pool of aliases per clip, so several copies can sound at once. Volume is
-/// the source's times the listener's, pitch is the source's; looping clips are started again when they end.
+/// the source's times the listener's for the source's group, pitch is the source's; looping clips are started again when they end.
 /// Without a sound device (none found, or the device does not open) the player stays silent, logs one line and
 /// never calls into the device again: two raylib calls crash without one.
 /// </summary>
@@ -52,17 +52,17 @@ public sealed unsafe class SoundPlayer : IDisposable
             _cursor = audio.LastEventSequence;
             return;
         }
-        float master = audio.Listener.EffectiveVolume;
+        var listener = audio.Listener;
         int n;
         while ((n = audio.ReadEvents(ref _cursor, _events)) > 0)
-            for (int i = 0; i < n; i++) Apply(_events[i], master);
+            for (int i = 0; i < n; i++) Apply(_events[i], listener.VolumeOf(_events[i].Source.Group));
 
         bool hold = audio.Listener.Paused;
         if (hold != _held) Hold(hold);
         foreach (var (source, voice) in _voices)
         {
             if (!voice.HasMain) continue;
-            float volume = source.Volume * master;
+            float volume = source.Volume * listener.VolumeOf(source.Group);
             if (volume != voice.Volume)
             {
                 voice.Volume = volume;

@@ -10,8 +10,9 @@ namespace Holdout.Desktop.Input;
 /// centre of the window while the cursor is locked, where the crosshair is); its movement is in pixels with y up —
 /// reported as mouse-look (<see cref="InputFrame.LookDelta"/>) instead of pointer movement while the cursor is
 /// captured for aiming; the wheel in notches. Keys are reported only with <see cref="DeveloperKeys"/> (flying the
-/// camera, coins, panels: a player must not hit them by chance), except the player's own keys 1, 2 and 3, which
-/// press the skill buttons.
+/// camera, coins, panels: a player must not hit them by chance), except the player's own keys: 1, 2 and 3, which
+/// press the skill buttons, and Escape, the pause menu. The window's focus is passed on as it is set
+/// (<see cref="Focused"/>).
 /// raylib polls events once a frame, so a press and release within one frame is not seen.
 /// </summary>
 public sealed class WindowInput : IInputSource
@@ -39,8 +40,12 @@ public sealed class WindowInput : IInputSource
     /// <summary>While set (a full-window ad covers the game), the game sees no button held.</summary>
     public bool ButtonsBlocked { get; set; }
 
+    /// <summary>What the game is told of the window's focus (<see cref="InputFrame.Focused"/>).</summary>
+    public bool Focused { get; set; } = true;
+
     public void Read(int frameIndex, InputFrame frame)
     {
+        frame.Focused = Focused;
         bool open = !ButtonsBlocked;
         frame.Buttons[(int)PointerButton.Primary] = open && _device.IsButtonDown(MouseButton.Left);
         frame.Buttons[(int)PointerButton.Secondary] = open && _device.IsButtonDown(MouseButton.Right);
@@ -75,8 +80,8 @@ public sealed class WindowInput : IInputSource
         }
     }
 
-    /// <summary>The skill keys, which reach the game without --dev.</summary>
-    static bool IsPlayerKey(Key key) => key is Key.Alpha1 or Key.Alpha2 or Key.Alpha3;
+    /// <summary>The skill keys and the pause key, which reach the game without --dev.</summary>
+    static bool IsPlayerKey(Key key) => key is Key.Alpha1 or Key.Alpha2 or Key.Alpha3 or Key.Escape;
 
     /// <summary>Locks the cursor in the window or frees it; while locked with <paramref name="look"/>, movement is
     /// mouse-look.</summary>

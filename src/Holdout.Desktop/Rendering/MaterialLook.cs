@@ -12,8 +12,9 @@ namespace Holdout.Desktop.Rendering;
 /// <item>"juese": brightness is "_liangdu" (1 normal, 2 twice as bright). Dissolve is "_xiaoshi" read as how much
 /// of the body is left: 1 or more is whole, 0 or less is gone, and as the value falls a noise cut eats the body
 /// (the death tween runs it down to −0.5). Every other shader keeps the body whole.</item>
-/// <item>The gauge fills along the mesh's u where u &lt; 1 + x of the "_mask" offset: x = 0 full, −0.5 half,
-/// −1 or less empty; positive offsets stay full. The unfilled part is not drawn.</item>
+/// <item>The gauge fills along the mesh's u up to the share the x of the "_mask" offset has gone from "_maskEmpty"
+/// to "_maskFull" (by default −1 and 0: x = 0 full, −0.5 half, −1 or less empty); beyond full it stays full. The
+/// unfilled part is not drawn.</item>
 /// <item>Lit shaders ("Standard", "juese", unknown names) take the sun, ambient light and fog; "Unlit", "Gauge" and
 /// "Sky" keep their colour. On the interface layer nothing is fogged and lit shaders take a head-on light
 /// instead of the sun, so a panel facing the interface camera shows exactly its colour.</item>
@@ -37,7 +38,7 @@ internal readonly record struct MaterialLook(Vector4 Tint, Vector4 Params)
                 flags = LookFlags.Lit | LookFlags.Fogged;
                 break;
             case Shaders.Gauge:
-                fill = Math.Clamp(1f + material.GetTextureOffset(Shaders.GaugeMask).X, 0f, 1f);
+                fill = GaugeFill(material);
                 // Nothing at all is drawn at an empty fill, even at u = 0.
                 if (fill <= 0f) fill = -1f;
                 flags = LookFlags.None;
@@ -64,4 +65,13 @@ internal readonly record struct MaterialLook(Vector4 Tint, Vector4 Params)
     /// <summary>The same look with more flags set.</summary>
     public MaterialLook With(LookFlags more) =>
         more == LookFlags.None ? this : new MaterialLook(Tint, new Vector4(Params.X, Params.Y, Params.Z, (float)((LookFlags)(int)Params.W | more)));
+
+    static float GaugeFill(Material material)
+    {
+        float empty = material.GetFloat(Shaders.GaugeEmpty), full = material.GetFloat(Shaders.GaugeFull);
+        float x = material.GetTextureOffset(Shaders.GaugeMask).X;
+        // A material with no span between its ends shows full once the offset reaches the full end.
+        float share = full != empty ? (x - empty) / (full - empty) : (x >= full ? 1f : 0f);
+        return float.IsFinite(share) ? Math.Clamp(share, 0f, 1f) : 1f;
+    }
 }

@@ -93,11 +93,19 @@ internal sealed class PassExecutor : IDisposable
         if (pass.Transparent.Count > 0)
         {
             // The interface's translucent plates are layers, not glass: they keep their depth, so a nearer panel
-            // hides the captions of the panels behind it. In the world, see-through things write no depth.
+            // hides the captions of the panels behind it. A faint one (a veil, a fade on its way out) is mostly
+            // glass and lets them show. In the world, see-through things write no depth.
             bool interfaceOnly = (camera.CullingMask & ~Holdout.Engine.SceneGraph.Layers.Mask(Holdout.Engine.SceneGraph.Layers.UI)) == 0;
             if (!interfaceOnly) Rlgl.DisableDepthMask();
+            bool writing = interfaceOnly;
             foreach (var range in pass.Transparent)
             {
+                if (interfaceOnly && writing == range.Faint)
+                {
+                    writing = !range.Faint;
+                    if (writing) Rlgl.EnableDepthMask();
+                    else Rlgl.DisableDepthMask();
+                }
                 range.Mesh.DrawInstances(range.First, range.Count);
                 stats.DrawCalls++;
             }

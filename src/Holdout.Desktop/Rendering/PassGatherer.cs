@@ -66,6 +66,7 @@ internal sealed class PassGatherer(MeshCache meshes, StaticBatcher statics, Spri
                     Instance = instance,
                     Queue = queue,
                     Distance = Vector3.DistanceSquared(bounds.Center, pass.Position),
+                    Faint = look.Tint.W < TransparentItem.FaintAlpha,
                 });
                 continue;
             }
@@ -93,20 +94,22 @@ internal sealed class PassGatherer(MeshCache meshes, StaticBatcher statics, Spri
         CollectionsMarshal.AsSpan(_transparent).Sort(TransparentItem.Compare);
         GpuMesh? runMesh = null;
         int runFirst = 0, runCount = 0;
+        bool runFaint = false;
         foreach (ref var item in CollectionsMarshal.AsSpan(_transparent))
         {
             int index = item.Mesh.AddInstance(item.Instance);
-            if (ReferenceEquals(item.Mesh, runMesh) && index == runFirst + runCount)
+            if (ReferenceEquals(item.Mesh, runMesh) && index == runFirst + runCount && item.Faint == runFaint)
             {
                 runCount++;
                 continue;
             }
-            if (runMesh != null) pass.Transparent.Add(new InstanceRange(runMesh, runFirst, runCount));
+            if (runMesh != null) pass.Transparent.Add(new InstanceRange(runMesh, runFirst, runCount, runFaint));
             runMesh = item.Mesh;
             runFirst = index;
             runCount = 1;
+            runFaint = item.Faint;
         }
-        if (runMesh != null) pass.Transparent.Add(new InstanceRange(runMesh, runFirst, runCount));
+        if (runMesh != null) pass.Transparent.Add(new InstanceRange(runMesh, runFirst, runCount, runFaint));
         return instances + _transparent.Count;
     }
 

@@ -8,6 +8,12 @@ internal struct TransparentItem
     public int Queue;
     public float Distance;
 
+    /// <summary>Below <see cref="FaintAlpha"/>: mostly see-through.</summary>
+    public bool Faint;
+
+    /// <summary>The alpha under which an interface surface no longer hides the captions behind it.</summary>
+    public const float FaintAlpha = 0.5f;
+
     /// <summary>Lower queues first; within a queue the farthest first.</summary>
     public static int Compare(TransparentItem a, TransparentItem b)
     {

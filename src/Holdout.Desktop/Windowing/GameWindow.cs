@@ -3,6 +3,7 @@ using Holdout.Desktop.Audio;
 using Holdout.Desktop.Input;
 using Holdout.Desktop.Rendering;
 using Holdout.Engine.Core;
+using Holdout.Game.Ui;
 using Holdout.Sdks.Deployment;
 using Raylib_cs;
 
@@ -13,14 +14,19 @@ namespace Holdout.Desktop.Windowing;
 /// (<see cref="WindowSettings"/>), with the renderer, the mouse and keyboard as the world's input and the sound
 /// player. Each frame, in this order: the window's own keys (F11 or Alt+Enter full screen, F12 a screenshot into
 /// the data folder, F3 the frame-rate overlay; Escape never closes the window); the screen size, frame rate
-/// (the clock's target), vertical sync (the quality settings') and the cursor (captured for mouse-look by
+/// (the player's cap from the settings unless --fps gives one), vertical sync (the quality settings') and the cursor (captured for mouse-look by
 /// <see cref="CursorCapture"/>, or locked as the input state asks when aiming by dragging) follow the world;
+/// the player's full-screen and overlay settings when they change (F11 and F3 change them in turn);
 /// then, unless paused, the world ticks with the measured real time and the frame's sounds play; then the frame
 /// is drawn, captured when asked (before the buffers swap) and shown.
-/// <para>While the window is minimised or has lost the focus the world is paused: it is not ticked at all, its
-/// sounds are held, and the first frame after it comes back counts at most one frame at the target rate, so the
-/// clock never jumps (<see cref="FrameTimer"/>). Runs with a frame limit or a script never pause, so that an
-/// unattended run under a virtual display always ends.</para>
+/// <para>While the window is minimised or has lost the focus its sounds are held and the world is paused: it is not
+/// ticked at all, and the first frame after it comes back counts at most one frame at the target rate, so the clock
+/// never jumps (<see cref="FrameTimer"/>). Losing the focus, the world is first ticked once more with the focus
+/// reported lost (<see cref="WindowInput.Focused"/>), so that the game can hold itself and show that it is paused;
+/// the picture stays on screen until the focus is back. Runs with a frame limit or a script never pause and are
+/// never told of the window's focus (a script can say it lost it), so that an unattended run under a virtual display
+/// always ends and repeats. The window closes when the player closes it or the game asks to quit
+/// (<see cref="World.QuitRequested"/>).</para>
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -36,6 +42,8 @@ public sealed class GameWindow : IDisposable
     readonly FrameTimer _timer;
     readonly FrameRateOverlay _overlay = new();
     readonly AdOverlayView _adView = new();
+    readonly SettingsService _settings;
+    int _settingsVersion;
     readonly Stopwatch _clock = Stopwatch.StartNew();
     readonly bool _unattended;
     WindowSettings _windowed;
@@ -45,6 +53,7 @@ public sealed class GameWindow : IDisposable
     int _framesSinceToggle = int.MaxValue / 2;
     bool _open;
     bool _focused = true;
+    bool _awayTold;
 
     /// <summary>Opens the window for a session whose world reads <paramref name="input"/>. Throws
     /// <see cref="InvalidOperationException"/> when no window can be opened (no display).</summary>
@@ -59,7 +68,10 @@ public sealed class GameWindow : IDisposable
 
         var saved = WindowSettings.Load(_settingsPath, session.World.Log);
         _windowed = (saved with { Width = options.Width ?? saved.Width, Height = options.Height ?? saved.Height }).Clamped();
-        bool fullscreen = options.Fullscreen || (saved.Fullscreen && options.Width == null && options.Height == null);
+        _settings = session.World.Services.Get<SettingsService>();
+        _settingsVersion = _settings.Version;
+        _overlay.Visible = _settings.Current.ShowFps;
+        bool fullscreen = DisplayChoice.FullscreenAtStart(options, saved, _settings);
 
         var world = session.World;
         // No multisampling hint: the renderer multisamples off screen at the quality's sample count, so that it can
@@ -103,9 +115,9 @@ public sealed class GameWindow : IDisposable
         int? limit = _options.FrameLimit;
         while (true)
         {
-            if (Raylib.WindowShouldClose())
+            if (Raylib.WindowShouldClose() || _session.World.QuitRequested)
             {
-                // Closed by the user: one more frame, not ticked, to take the picture from.
+                // Closed by the user or the game: one more frame, not ticked, to take the picture from.
                 Frame(tick: false, _options.Screenshot, out _);
                 break;
             }
@@ -139,8 +151,11 @@ public sealed class GameWindow : IDisposable
         bool focused = Raylib.IsWindowFocused();
         if (_focused && !focused) _session.FocusLost();
         _focused = focused;
-        bool paused = !_unattended && (Raylib.IsWindowMinimized() || !focused);
-        _sound.Suspend(paused);
+        bool away = !_unattended && !focused;
+        bool minimised = !_unattended && Raylib.IsWindowMinimized();
+        _input.Focused = !away;
+        bool paused = minimised || (away && _awayTold);
+        _sound.Suspend(minimised || away);
         double now = _clock.Elapsed.TotalSeconds;
         _overlay.Count(now - _lastFrameAt);
         _lastFrameAt = now;
@@ -153,6 +168,7 @@ public sealed class GameWindow : IDisposable
         {
             _session.Tick(seconds.Value);
             _sound.Update(world.Audio);
+            _awayTold = away;
         }
 
         Raylib.BeginDrawing();
@@ -175,12 +191,40 @@ public sealed class GameWindow : IDisposable
     bool HandleWindowKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            bool full = !IsFullscreen;
+            ToggleFullscreen();
+            KeepSetting(s => s.Fullscreen = full);
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            _overlay.Visible = !_overlay.Visible;
+            bool shown = _overlay.Visible;
+            KeepSetting(s => s.ShowFps = shown);
+        }
         return Raylib.IsKeyPressed(KeyboardKey.F12);
     }
 
     static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>A window key changed what the settings screen also shows: the settings follow, and are saved.</summary>
+    void KeepSetting(Action<GameSettings> edit)
+    {
+        _settings.Change(edit);
+        _settings.Save();
+        _settingsVersion = _settings.Version;
+    }
+
+    /// <summary>The settings screen changed the window's settings.</summary>
+    void FollowSettings()
+    {
+        if (_settings.Version == _settingsVersion) return;
+        _settingsVersion = _settings.Version;
+        var s = _settings.Current;
+        _overlay.Visible = s.ShowFps;
+        if (s.Fullscreen != IsFullscreen) ToggleFullscreen();
+    }
 
     void ToggleFullscreen()
     {
@@ -200,9 +244,10 @@ public sealed class GameWindow : IDisposable
             _windowed = new WindowSettings(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
         screen.IsFullScreen = IsFullscreen;
         screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
+        FollowSettings();
 
-        // --fps overrides the game's own choice; the game's clock is left as the game set it.
-        int target = _options.Fps ?? world.Clock.TargetFrameRate;
+        // --fps overrides the player's cap; the game's clock is left as the game set it.
+        int target = DisplayChoice.FrameRate(_options.Fps, _settings.Current);
         if (target != _targetFps)
         {
             _targetFps = target;
@@ -222,8 +267,9 @@ public sealed class GameWindow : IDisposable
         _input.SetCursor(look ? CursorCapture.Wanted(world, Raylib.IsWindowFocused()) : world.Input.CursorLocked, look);
     }
 
-    /// <summary>The game's vsync choice, off when --fps 0 asks for as many frames as the machine makes.</summary>
-    bool VSyncWanted(World world) => _options.Fps != 0 && world.Rendering.Quality.VSyncCount > 0;
+    /// <summary>The game's vsync choice, off when --fps 0 or the uncapped setting asks for as many frames as the
+    /// machine makes.</summary>
+    bool VSyncWanted(World world) => DisplayChoice.FrameRate(_options.Fps, _settings.Current) != 0 && world.Rendering.Quality.VSyncCount > 0;
 
     static double NominalFrameTime(int targetFrameRate) => targetFrameRate > 0 ? 1.0 / targetFrameRate : 1.0 / 60.0;
 

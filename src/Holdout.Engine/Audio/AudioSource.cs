@@ -54,6 +54,9 @@ public sealed class AudioSource : Component
 
     public bool Loop { get; set; }
 
+    /// <summary>The mix the source plays in; the listener's volume for it multiplies the source's.</summary>
+    public AudioGroup Group { get; set; }
+
     /// <summary>Plays the clip whenever the source becomes active.</summary>
     public bool PlayOnActivate { get; set; } = true;
 
@@ -238,6 +241,7 @@ public sealed class AudioSource : Component
         _volume = s._volume;
         _pitch = s._pitch;
         Loop = s.Loop;
+        Group = s.Group;
         PlayOnActivate = s.PlayOnActivate;
         _spatialBlend = s._spatialBlend;
         MinDistance = s.MinDistance;

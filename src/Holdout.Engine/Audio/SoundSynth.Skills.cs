@@ -55,4 +55,30 @@ public static partial class SoundSynth
         Edges(s, 0.001f, 0.02f);
         return s;
     }
+
+    /// <summary>Wood giving way: a hollow knock, then a crackle of splinters that thins out as the pieces fall.</summary>
+    static float[] BuildWoodBreak()
+    {
+        var s = new float[Samples(0.7f)];
+        var noise = new SynthNoise(0x4003);
+        var body = new OnePole(1800f, Rate);
+        var crackle = new OnePole(1200f, Rate);
+        double phase = 0;
+        float snap = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / Rate;
+            float f = 140f + 160f * MathF.Exp(-t / 0.015f);
+            phase += 2 * Math.PI * f / Rate;
+            float knock = MathF.Sin((float)phase) * MathF.Exp(-t / 0.06f) * 0.8f;
+            float crack = body.LowPass(noise.Next()) * MathF.Exp(-t / 0.03f) * 2.2f;
+            // Splinters: sparse snaps, rarer and softer as the sound goes on.
+            if (noise.Next01() > 0.9985f + 0.0013f * MathF.Min(1f, t / 0.6f)) snap = 1f;
+            snap *= 0.996f;
+            float splinter = crackle.HighPass(noise.Next()) * snap * MathF.Exp(-t / 0.35f);
+            s[i] = Saturate(knock + crack + splinter, 1.8f);
+        }
+        Edges(s, 0.0005f, 0.03f);
+        return s;
+    }
 }

@@ -106,11 +106,12 @@ internal sealed class Lifecycle
 
     public void RunFrame()
     {
+        bool held = _world.Clock.FrameHeld;
         var items = _frame.Snapshot(out int n);
         for (int i = 0; i < n; i++)
         {
             var c = items[i];
-            if (!c.Active || !c.Started) continue;
+            if (!c.Active || !c.Started || (held && !c.Object.RunsWhilePausedInHierarchy)) continue;
             try { c.InvokeFrame(); }
             catch (Exception e) { Fail(c, "frame", e); }
         }
@@ -119,11 +120,12 @@ internal sealed class Lifecycle
 
     public void RunAfterFrame()
     {
+        bool held = _world.Clock.FrameHeld;
         var items = _afterFrame.Snapshot(out int n);
         for (int i = 0; i < n; i++)
         {
             var c = items[i];
-            if (!c.Active || !c.Started) continue;
+            if (!c.Active || !c.Started || (held && !c.Object.RunsWhilePausedInHierarchy)) continue;
             try { c.InvokeAfterFrame(); }
             catch (Exception e) { Fail(c, "after-frame", e); }
         }

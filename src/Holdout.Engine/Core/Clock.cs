@@ -2,8 +2,8 @@ namespace Holdout.Engine.Core;
 
 /// <summary>
 /// The world's clocks. Game time advances by the frame time, which is the real time of the frame capped at
-/// <see cref="MaximumFrameTime"/> and multiplied by <see cref="TimeScale"/>; real time runs unscaled.
-/// The frame counter is 0 during the first frame.
+/// <see cref="MaximumFrameTime"/> and multiplied by <see cref="TimeScale"/> (0 while <see cref="Paused"/>); real
+/// time runs unscaled. The frame counter is 0 during the first frame and counts paused frames too.
 /// </summary>
 public sealed class Clock
 {
@@ -32,12 +32,29 @@ public sealed class Clock
     /// <summary>Unscaled game time: the sum of unscaled frame times.</summary>
     public float UnscaledTime { get; private set; }
 
-    /// <summary>Multiplies the frame time; 0 freezes game time, delayed calls, tweens and physics.</summary>
+    /// <summary>Multiplies the frame time; 0 freezes game time, delayed calls, tweens and physics. The player's pause is
+    /// <see cref="Paused"/>, which leaves this alone.</summary>
     public float TimeScale
     {
         get => _timeScale;
         set => _timeScale = float.IsFinite(value) && value > 0 ? value : 0f;
     }
+
+    /// <summary>
+    /// Holds the game, whatever <see cref="TimeScale"/> says: from the next frame on, the frame time is 0 (so game
+    /// time, delayed calls, game-time waits and tweens, particles and navigation stand still), no physics step runs,
+    /// and the each-frame and after-frame callbacks of behaviours not under an object that
+    /// <see cref="SceneGraph.SceneObject.RunsWhilePaused"/> are held, with their routines that wait for frames; so
+    /// nothing that counts frames instead of seconds moves either. Input, real and unscaled time, unscaled tweens,
+    /// sounds already playing, drawing and the callbacks of objects that run while paused go on. Clearing it continues
+    /// everything exactly where it stood (the physics step's remainder included).
+    /// <para>It is independent of the time scale: setting the scale while paused changes nothing until the pause
+    /// ends, and pausing and resuming leave the scale as it was (a tutorial's scale 0 stays 0).</para>
+    /// </summary>
+    public bool Paused { get; set; }
+
+    /// <summary>Whether the frame under way is held: <see cref="Paused"/> as it stood when the frame began.</summary>
+    public bool FrameHeld { get; private set; }
 
     /// <summary>Seconds of game time per physics step; 0 stops physics.</summary>
     public float FixedStep { get; set; } = 0.02f;
@@ -60,7 +77,8 @@ public sealed class Clock
         FrameCount++;
         UnscaledFrameTime = MathF.Min(realSeconds, MaximumFrameTime);
         UnscaledTime += UnscaledFrameTime;
-        FrameTime = UnscaledFrameTime * _timeScale;
+        FrameHeld = Paused;
+        FrameTime = FrameHeld ? 0f : UnscaledFrameTime * _timeScale;
         _time += FrameTime;
     }
 

@@ -22,9 +22,11 @@ namespace Holdout.Engine.Core;
 /// was used first):
 /// 1. input (edges, axes, pointer; tap and drag delivery);
 /// 2. clock; then outside events (<see cref="FrameSlot.Events"/>: downloads, SDKs);
-/// 3. fixed physics steps of game time, with their callbacks (none while the time scale or step is 0); then
-///    navigation (<see cref="FrameSlot.Navigation"/>);
-/// 4. pending start callbacks, then each-frame callbacks;
+/// 3. fixed physics steps of game time, with their callbacks (none while the time scale or step is 0, or the clock
+///    is <see cref="Clock.Paused"/>: then colliders without a rigid body are only placed at their transforms,
+///    <see cref="PhysicsWorld.PlaceColliders"/>); then navigation (<see cref="FrameSlot.Navigation"/>);
+/// 4. pending start callbacks, then each-frame callbacks (while paused, only those of objects that
+///    <see cref="SceneObject.RunsWhilePaused"/>);
 /// 5. due delayed calls, then waiting routines; then tweens, particles and audio, in that order;
 /// 6. after-frame callbacks; destruction of what was marked; scene loads and unloads; systems' end of frame;
 ///    the preference store hands what changed to its background writer (at most once a
@@ -179,10 +181,17 @@ public sealed class World : IDisposable
 
     void RunFixedSteps()
     {
+        // Paused, the remainder of a step is kept, so that resuming steps exactly where the game stood.
+        if (Clock.FrameHeld)
+        {
+            _physics?.PlaceColliders();
+            return;
+        }
         float step = Clock.FixedStep;
         if (step <= 0 || Clock.TimeScale <= 0 || !Services.HasFixedWork)
         {
             _fixedAccumulator = 0;
+            _physics?.PlaceColliders();
             return;
         }
         _fixedAccumulator += Clock.FrameTime;
@@ -421,6 +430,13 @@ public sealed class World : IDisposable
     public void After(float delay, Action action, Component? owner = null) => Scheduler.Schedule(action, delay, owner);
 
     // ---- quitting ----------------------------------------------------------------------------------------------
+
+    /// <summary>Asks the program that runs this world to end after the frame under way, as closing its window does:
+    /// the host stops ticking and calls <see cref="Quit"/>. The world itself goes on until then.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Something in the game asked the program to end (<see cref="RequestQuit"/>).</summary>
+    public bool QuitRequested { get; private set; }
 
     /// <summary>Runs the quit callbacks, writes the preference store and closes the log. Ticks do nothing after.</summary>
     public void Quit()

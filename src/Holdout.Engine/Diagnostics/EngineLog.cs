@@ -74,6 +74,10 @@ public sealed class EngineLog : IDisposable
     /// they go only to memory and the file.</summary>
     public bool DebugToStandardError { get; set; }
 
+    /// <summary>Whether a developer console showing this log is open over the game. The backend that draws one sets
+    /// it; none does yet, so it reads false unless something sets it.</summary>
+    public bool DeveloperConsoleVisible { get; set; }
+
     /// <summary>True once a failure of the log file has turned file logging off for the run.</summary>
     public bool FileStopped => _fileStopped;
 

@@ -24,6 +24,10 @@ public sealed class InputFrame
     /// <summary>Wheel notches this frame; positive away from the user.</summary>
     public float Scroll;
 
+    /// <summary>Whether the game has the player's attention: false while its window has lost the focus. A held state,
+    /// true until a source says otherwise (a run without a window never loses it unless its script says so).</summary>
+    public bool Focused = true;
+
     /// <summary>When set on a press, the press lands on this object instead of what the pointer picks.</summary>
     public SceneObject? PressTarget;
 

@@ -41,6 +41,9 @@ public sealed class InputState
     /// <summary>Whether several touches are tracked (the pointer is the first either way).</summary>
     public bool MultiTouchEnabled { get; set; } = true;
 
+    /// <summary>The game's window has the focus (see <see cref="InputFrame.Focused"/>).</summary>
+    public bool Focused => _frame.Focused;
+
     public Vector2 PointerPosition => _frame.PointerPosition;
 
     /// <summary>Pointer movement this frame in pixels.</summary>

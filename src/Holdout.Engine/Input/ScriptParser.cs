@@ -6,7 +6,8 @@ namespace Holdout.Engine.Input;
 /// <summary>
 /// Reads input scripts: JSON lines, one step a line, e.g. {"frame": 120, "tap": "FPS玩家/标准摄像机/界面/开始"},
 /// {"frame": 130, "press": "..."}, {"frame": 131, "release": true}, {"frame": 140, "pressAt": [640, 360]},
-/// {"frame": 141, "drag": [12, -4]}, {"frame": 150, "key": "J"}, "keyDown" / "keyUp", "pointerAt". A step may add
+/// {"frame": 141, "drag": [12, -4]}, {"frame": 150, "key": "J"}, "keyDown" / "keyUp", "pointerAt", and
+/// {"frame": 160, "focus": false} (the window loses the focus until a step with true). A step may add
 /// "button": "secondary" or "middle". Blank lines and lines starting with "//" or "#" are skipped.
 /// </summary>
 public static class ScriptParser
@@ -63,14 +64,22 @@ public static class ScriptParser
                 case "key": return new ScriptStep(frame, ScriptStepKind.Key, Key: KeyOf(p.Value));
                 case "keyDown": return new ScriptStep(frame, ScriptStepKind.KeyDown, Key: KeyOf(p.Value));
                 case "keyUp": return new ScriptStep(frame, ScriptStepKind.KeyUp, Key: KeyOf(p.Value));
+                case "focus": return new ScriptStep(frame, ScriptStepKind.Focus, Focused: BoolOf(p.Value));
                 default: throw new FormatException($"unknown step \"{p.Name}\"");
             }
         }
-        throw new FormatException("a step needs one of tap, press, release, pressAt, pointerAt, drag, key, keyDown, keyUp");
+        throw new FormatException("a step needs one of tap, press, release, pressAt, pointerAt, drag, key, keyDown, keyUp, focus");
     }
 
     static string PathOf(JsonElement e) =>
         e.ValueKind == JsonValueKind.String && e.GetString() is { Length: > 0 } s ? s : throw new FormatException("expected a scene path");
+
+    static bool BoolOf(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => throw new FormatException("expected true or false"),
+    };
 
     static Vector2 PointOf(JsonElement e)
     {

@@ -17,4 +17,6 @@ public enum ScriptStepKind
     Key,
     KeyDown,
     KeyUp,
+    /// <summary>The window gains (<see cref="ScriptStep.Focused"/> true) or loses the focus, until another such step.</summary>
+    Focus,
 }

@@ -19,6 +19,7 @@ public sealed class ScriptedInput : IInputSource
     readonly List<(PointerButton Button, Key Key)> _releaseNext = [];
     int _next;
     Vector2? _pointer;
+    bool? _focused;
 
     public ScriptedInput(World world, IEnumerable<ScriptStep> steps, IInputSource? inner = null)
     {
@@ -60,6 +61,8 @@ public sealed class ScriptedInput : IInputSource
         }
 
         if (_pointer.HasValue) frame.PointerPosition = _pointer.Value;
+        // Once a step has said, the script decides the focus, over a window's too.
+        if (_focused.HasValue) frame.Focused = _focused.Value;
         // Over a window the script adds to what the player holds; alone it is the whole truth.
         bool alone = _inner == null;
         for (int i = 0; i < _buttons.Length; i++) frame.Buttons[i] = _buttons[i] || (!alone && frame.Buttons[i]);
@@ -107,6 +110,9 @@ public sealed class ScriptedInput : IInputSource
                 break;
             case ScriptStepKind.KeyUp:
                 _keys[(int)step.Key] = false;
+                break;
+            case ScriptStepKind.Focus:
+                _focused = step.Focused;
                 break;
         }
     }

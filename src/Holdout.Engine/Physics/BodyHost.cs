@@ -23,10 +23,10 @@ internal sealed class BodyHost
     public readonly JRigidBody Body;
 
     /// <summary>Null for a follower.</summary>
-    public readonly Rigidbody? Rigidbody;
+    public Rigidbody? Rigidbody { get; private set; }
 
     /// <summary>The rigid body's transform, or the follower collider's.</summary>
-    public readonly Transform Transform;
+    public Transform Transform { get; private set; }
 
     public readonly List<Collider> Colliders = new(1);
 
@@ -61,6 +61,38 @@ internal sealed class BodyHost
     public Vector3 PreVelocity, PreAngularVelocity, PrePosition;
 
     public bool IsFollower => Rigidbody == null;
+
+    /// <summary>The collider group a follower belongs to, or whose coarse box this host is.</summary>
+    public FollowerGroup? Group;
+
+    /// <summary>A follower of a coarse group: it rests where it was, left out of pairs, queries and triggers.</summary>
+    public bool Stale;
+
+    /// <summary>A group's coarse box: no colliders, never in a contact.</summary>
+    public bool IsBox;
+
+    /// <summary>Gives a parked host to another component: it comes back as if new.</summary>
+    public void Rebind(Rigidbody? rigidbody, Transform transform)
+    {
+        Rigidbody = rigidbody;
+        Transform = transform;
+        Group = null;
+        Stale = IsBox = false;
+        IsDynamic = AnyTrigger = AllTriggers = false;
+        SyncedVersion = WrittenVersion = Depth = 0;
+        Placed = Moving = ForceTeleport = SnapPosition = SnapRotation = MassDirty = false;
+        TargetPosition = AxisLengths = PreVelocity = PreAngularVelocity = PrePosition = Vector3.Zero;
+        TargetRotation = Quaternion.Identity;
+    }
+
+    /// <summary>Drops the references of a host going back to the pool.</summary>
+    public void Unbind()
+    {
+        Rigidbody = null;
+        Transform = null!;
+        Group = null;
+        Stale = IsBox = false;
+    }
 
     /// <summary>Sets the body's pose with one setter call, which refits its bounds, drops its cached contact points and
     /// wakes what touches it (two setters would do all that twice).</summary>

@@ -30,6 +30,10 @@ public abstract class Collider : PhysicsComponent
     internal Quaternion BuiltRotation = Quaternion.Identity;
     internal int SyncedVersion = -1;     // the transform version the shape's pose/offset was taken from
     internal Transform? ResolvedParent;  // the parent when the collider found its body; a new parent looks again
+    // Kept from the last time in the simulation, for the next (a pooled object switched on again allocates nothing):
+    // the shape (sized for BuiltScale and BuiltGeometryVersion) and its offset wrapper.
+    internal RigidBodyShape? ParkedShape;
+    internal TransformedShape? ParkedWrapper;
 
     /// <summary>A trigger reports entry and exit instead of colliding; nothing bounces off it.</summary>
     public bool IsTrigger

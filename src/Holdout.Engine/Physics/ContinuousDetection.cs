@@ -10,7 +10,7 @@ namespace Holdout.Engine.Physics;
 /// direction, at several microseconds a pair; checking the path against bounding boxes first keeps that cost to the
 /// steps that need it (a bullet in flight needs it for the step of its impact only).
 /// </summary>
-internal sealed class ContinuousDetection(DynamicTree tree)
+internal sealed class ContinuousDetection(DynamicTree tree, GroupSync groups)
 {
     /// <summary>Metres allowed around a continuous body's path for rounding and targets that turn meanwhile.</summary>
     const float ContinuousReach = 0.02f;
@@ -57,9 +57,20 @@ internal sealed class ContinuousDetection(DynamicTree tree)
         tree.Query(ref sink, in swept);
         bool meets = false;
         var half = (box.Max - box.Min) * 0.5f;
-        for (int i = 0; i < _candidates.Count && !meets; i++)
+        // Every candidate is looked at, not only up to the first that meets: each coarse group on the path must wake.
+        for (int i = 0; i < _candidates.Count; i++)
         {
             if (_candidates[i] is not RigidBodyShape shape || shape.RigidBody?.Tag is not BodyHost other || other == self) continue;
+            if (other.Group != null && (other.IsBox || other.Stale))
+            {
+                // The path may cross a coarse group: its colliders come in now, for this step's detection to see.
+                if (!other.IsBox || !self.IsDynamic) continue;
+                var reachBox = shape.WorldBoundingBox;
+                if (!SegmentMeetsBox(box.Center, motion, half + new JVector(ContinuousReach), reachBox)) continue;
+                groups.Wake(other.Group);
+                meets = true;
+                continue;
+            }
             if ((!self.IsDynamic && !other.IsDynamic) || other.AllTriggers) continue;
             if (other.AnyTrigger && other.FindCollider(shape) is { BuiltTrigger: true }) continue;
             if (self.Jointed.Count > 0 && self.IsJointedWith(other)) continue;
@@ -69,7 +80,7 @@ internal sealed class ContinuousDetection(DynamicTree tree)
             if (shape.RigidBody.EnableCcd) shape.CalculateBoundingBox(in data.Orientation, in data.Position, out target);
             var relative = motion - data.Velocity * dt;
             float margin = ContinuousReach + dt * data.AngularVelocity.Length() * ((target.Max - target.Min) * 0.5f).Length();
-            meets = SegmentMeetsBox(box.Center, relative, half + new JVector(margin), target);
+            if (!meets) meets = SegmentMeetsBox(box.Center, relative, half + new JVector(margin), target);
         }
         _candidates.Clear();
         return meets;

@@ -19,8 +19,11 @@ internal sealed class EventDelivery(World world)
 
     enum EventKind { Contact, TriggerEntry, TriggerExit }
 
-    /// <summary>Calls every active, enabled component of an object; components added by a callback wait for the next
-    /// event.</summary>
+    static bool HearsWhileDisabled(Component c) =>
+        c.HearsContactsWhileDisabled && c.Created && !c.IsDestroying && c.Object.ActiveInHierarchy;
+
+    /// <summary>Calls every active, enabled component of an object (and for a contact, the disabled ones that hear
+    /// contacts anyway); components added by a callback wait for the next event.</summary>
     void Deliver(SceneObject target, EventKind kind, Contact? contact, Collider? other)
     {
         var list = target.ComponentList;
@@ -28,7 +31,7 @@ internal sealed class EventDelivery(World world)
         for (int i = 0; i < count && i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.Active) continue;
+            if (!c.Active && !(kind == EventKind.Contact && HearsWhileDisabled(c))) continue;
             try
             {
                 switch (kind)

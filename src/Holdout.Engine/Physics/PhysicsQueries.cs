@@ -21,10 +21,13 @@ internal sealed class PhysicsQueries
     int _queryMask;
     bool _queryTriggers;
 
-    public PhysicsQueries(DynamicTree tree, StructureSync structure)
+    readonly GroupSync _groups;
+
+    public PhysicsQueries(DynamicTree tree, StructureSync structure, GroupSync groups)
     {
         _tree = tree;
         _structure = structure;
+        _groups = groups;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
     }
@@ -36,6 +39,7 @@ internal sealed class PhysicsQueries
         hit = default;
         if (!Normalize(direction, out var unit) || !(maxDistance > 0)) return false;
         _structure.Apply();
+        _groups.WakeAlong(origin, unit, maxDistance);
         _queryMask = layerMask;
         _queryTriggers = hitTriggers;
         var o = origin.ToJitter();
@@ -53,6 +57,7 @@ internal sealed class PhysicsQueries
         results.Clear();
         if (!Normalize(direction, out var unit) || !(maxDistance > 0)) return 0;
         _structure.Apply();
+        _groups.WakeAlong(origin, unit, maxDistance);
         var o = origin.ToJitter();
         var d = unit.ToJitter();
         _candidates.Clear();
@@ -73,6 +78,7 @@ internal sealed class PhysicsQueries
         hit = default;
         if (ray.Direction == Vector3.Zero || !(maxDistance > 0)) return false;
         _structure.Apply();
+        if (collider.Host is { Stale: true, Group: { } group }) _groups.Wake(group);
         if (collider.Shape is not { } shape) return false;
         var o = ray.Origin.ToJitter();
         var d = ray.Direction.ToJitter();
@@ -85,6 +91,8 @@ internal sealed class PhysicsQueries
     {
         if (ReferenceEquals(a, b)) return false;
         _structure.Apply();
+        if (a.Host is { Stale: true, Group: { } ga }) _groups.Wake(ga);
+        if (b.Host is { Stale: true, Group: { } gb }) _groups.Wake(gb);
         return a.Shape is { RigidBody: not null } shapeA && b.Shape is { RigidBody: not null } shapeB
             && a.Host != null && b.Host != null && Overlaps(shapeA, shapeB);
     }
@@ -120,6 +128,7 @@ internal sealed class PhysicsQueries
         where T : struct, ISupportMappable
     {
         var bounds = new JBoundingBox((center - reach).ToJitter(), (center + reach).ToJitter());
+        _groups.WakeIn(in bounds);
         var position = center.ToJitter();
         var rotation = orientation.ToJitter();
         _candidates.Clear();
@@ -150,8 +159,9 @@ internal sealed class PhysicsQueries
 
     static Collider? Owner(RigidBodyShape shape) => shape.RigidBody?.Tag is BodyHost host ? host.FindCollider(shape) : null;
 
+    // A resting collider of a coarse group that the query did not wake lies outside it, wherever its old proxy is.
     static bool Accepts(Collider c, int layerMask, bool hitTriggers) =>
-        (hitTriggers || !c.BuiltTrigger) && c.IsAttached && Layers.InMask(c.Object.Layer, layerMask);
+        (hitTriggers || !c.BuiltTrigger) && c.IsAttached && c.Host is not { Stale: true } && Layers.InMask(c.Object.Layer, layerMask);
 
     bool RayPreFilter(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape shape && Owner(shape) is { } c && Accepts(c, _queryMask, _queryTriggers);

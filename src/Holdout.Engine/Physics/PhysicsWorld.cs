@@ -20,10 +20,12 @@ namespace Holdout.Engine.Physics;
 /// <para>
 /// Each fixed step runs in this order:
 /// 1. structure: bodies, colliders and joints switched on, off or reshaped since the last step are applied;
-/// 2. poses in: a rigid body whose transform was set by code teleports there; a collider without a rigid body
-///    sweeps to its transform's pose during the step (kinematic, by velocity, so it pushes what is in the way) or,
-///    when it was just placed or jumped further than <see cref="TeleportDistance"/>, teleports; scale changes
-///    resize shapes (and reset the body's mass and inertia);
+/// 2. poses in: collider groups something reached last step wake (their colliders placed), idle ones turn coarse
+///    (see <see cref="ColliderGroup"/>); a rigid body whose transform was set by code teleports there, and a dynamic
+///    one moved or resized so wakes the groups it reaches; a collider without a rigid body (not resting in a coarse
+///    group) sweeps to its transform's pose during the step (kinematic, by velocity, so it pushes what is in the way)
+///    or, when it was just placed or jumped further than <see cref="TeleportDistance"/>, teleports; scale changes
+///    resize shapes (and reset the body's mass and inertia); coarse groups' boxes follow their objects;
 /// 3. motion in: kinematic <see cref="Rigidbody.MovePosition"/>/<see cref="Rigidbody.MoveRotation"/> targets become
 ///    velocities; queued forces, gravity and drag become velocity changes;
 /// 4. the solver step;
@@ -33,8 +35,13 @@ namespace Holdout.Engine.Physics;
 /// 7. callbacks: contact begins (in the order they were found), then trigger exits, then trigger entries.
 /// </para>
 /// <para>
-/// Queries (ray casts, overlaps) first apply pending structure, then see bodies where the last step left them:
-/// a transform moved by code since the last step is seen after the next step. They allocate nothing.
+/// Queries (ray casts, overlaps) first apply pending structure and wake the coarse groups they pass through, then
+/// see bodies where the last step left them (a woken group's colliders where their transforms are): a transform
+/// moved by code since the last step is seen after the next step. In a frame that runs no step (the game paused, or
+/// its time scale or fixed step 0) colliders without a rigid body are instead placed where their transforms are,
+/// once, at the physics slot (<see cref="PlaceColliders"/>), so that what still moves then — the interface, on real
+/// time — is found where it is drawn; a resting group's colliders stay with it, and its box follows its object. They
+/// allocate nothing.
 /// </para>
 /// <para>
 /// Continuous bodies: the solver's continuous detection is switched on for a step only when the body's path in
@@ -65,6 +72,7 @@ public sealed class PhysicsWorld : WorldSystem, IWorldService<PhysicsWorld>
     readonly ContactRecorder _contacts;
     readonly TriggerTracker _triggers;
     readonly PhysicsQueries _queries;
+    readonly GroupSync _groups;
     bool _disposed;
 
     public PhysicsWorld(World world) : base(world)
@@ -83,8 +91,12 @@ public sealed class PhysicsWorld : WorldSystem, IWorldService<PhysicsWorld>
         _contacts = new ContactRecorder(delivery);
         _triggers = new TriggerTracker(_jitter.DynamicTree, _bodies, delivery);
         _structure = new StructureSync(_jitter, _bodies, _contacts.OnBeginCollide);
-        _poses = new PoseSync(_bodies, _structure, new ContinuousDetection(_jitter.DynamicTree));
-        _queries = new PhysicsQueries(_jitter.DynamicTree, _structure);
+        _groups = new GroupSync(_jitter.DynamicTree, _bodies, _structure);
+        _structure.Groups = _groups;
+        _pairFilter.Groups = _groups;
+        _triggers.Groups = _groups;
+        _poses = new PoseSync(_bodies, _structure, new ContinuousDetection(_jitter.DynamicTree, _groups), _groups);
+        _queries = new PhysicsQueries(_jitter.DynamicTree, _structure, _groups);
     }
 
     /// <summary>Metres per second squared, world space; default (0, -9.81, 0).</summary>
@@ -137,6 +149,12 @@ public sealed class PhysicsWorld : WorldSystem, IWorldService<PhysicsWorld>
     /// <summary>Colliders in the simulation.</summary>
     public int ColliderCount => _bodies.ColliderCount;
 
+    /// <summary>Collider groups in the simulation, and how many of them are coarse now (see <see cref="ColliderGroup"/>).</summary>
+    public int GroupCount => _bodies.GroupCount;
+
+    /// <inheritdoc cref="GroupCount"/>
+    public int CoarseGroupCount => _groups.CoarseCount;
+
     /// <summary>Contact begins reported by the last step.</summary>
     public int LastStepContactCount { get; private set; }
 
@@ -147,12 +165,35 @@ public sealed class PhysicsWorld : WorldSystem, IWorldService<PhysicsWorld>
     /// nothing in the game may read it, as it differs from run to run.</summary>
     public long StepTicks { get; private set; }
 
+    /// <summary>Bytes allocated on the stepping thread in fixed steps so far, and the part of them allocated inside the
+    /// solver's own step (Jitter2's, which grows its per-body sets, islands and arbiter pools to what the game needs):
+    /// for benchmarks and allocation tests.</summary>
+    public long StepBytes { get; private set; }
+
+    /// <inheritdoc cref="StepBytes"/>
+    public long SolverBytes { get; private set; }
+
+    /// <summary>Places every collider without a rigid body at its transform's pose at once, with no step, sweep or
+    /// callback; the world does it in each frame that runs no step. Rigid bodies stay where the last step left them.</summary>
+    public void PlaceColliders()
+    {
+        if (_disposed) return;
+        _structure.Apply();
+        _poses.PlaceFollowers();
+        _structure.Apply();
+    }
+
     protected internal override void FixedStep(float step)
     {
         if (_disposed || step <= 0) return;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         try { Step(step); }
-        finally { StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started; }
+        finally
+        {
+            StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+            StepBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+        }
     }
 
     void Step(float step)
@@ -165,7 +206,9 @@ public sealed class PhysicsWorld : WorldSystem, IWorldService<PhysicsWorld>
         // 4. the solver
         _contacts.BeginStep();
         _pairFilter.Step = step;
+        long solverBytes = GC.GetAllocatedBytesForCurrentThread();
         _jitter.Step(step, multiThread: false);
+        SolverBytes += GC.GetAllocatedBytesForCurrentThread() - solverBytes;
         _contacts.EndStep();
         // 5. poses out
         _poses.AfterStep();

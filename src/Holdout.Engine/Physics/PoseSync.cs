@@ -9,7 +9,7 @@ namespace Holdout.Engine.Physics;
 /// Poses between the transforms and the solver: before a step, transforms moved by code, followers' sweeps and queued
 /// motion go into the bodies; after it, the bodies' poses go back to the transforms (parents before children).
 /// </summary>
-internal sealed class PoseSync(SimulatedBodies bodies, StructureSync structure, ContinuousDetection continuous)
+internal sealed class PoseSync(SimulatedBodies bodies, StructureSync structure, ContinuousDetection continuous, GroupSync groups)
 {
     static readonly float QuarterTurnCos = MathF.Cos(MathF.PI / 4); // of half the angle: a quarter turn
 
@@ -19,17 +19,40 @@ internal sealed class PoseSync(SimulatedBodies bodies, StructureSync structure, 
     /// <summary>See <see cref="PhysicsWorld.TeleportDistance"/>.</summary>
     public float TeleportDistance { get; set; } = 1f;
 
-    /// <summary>Poses in, then motion in: followers first, then rigid bodies. A collider found under another parent
-    /// is marked pending, for the structure pass that follows.</summary>
+    /// <summary>Poses in, then motion in: collider groups' rest or wake, followers, coarse boxes, then rigid bodies.
+    /// A collider found under another parent is marked pending, for the structure pass that follows.</summary>
     public void BeforeStep(float dt)
     {
-        for (int i = 0; i < bodies.FollowerCount; i++) PrepareFollower(bodies.Follower(i), dt);
+        groups.BeforeFollowers();
+        for (int i = 0; i < bodies.FollowerCount; i++)
+        {
+            var h = bodies.Follower(i);
+            if (!h.Stale) PrepareFollower(h, dt);
+        }
+        groups.PlaceBoxes();
         bool resort = false;
         for (int i = 0; i < bodies.RigidCount; i++) resort |= PrepareRigid(bodies.Rigid(i), dt);
         if (resort) bodies.SortByDepth();
     }
 
-    void PrepareFollower(BodyHost h, float dt)
+    /// <summary>
+    /// Without a step: every follower whose transform moved goes there at once (no sweep, no velocity) and its bounds
+    /// are refitted, so that queries find it where it is drawn. A collider found under another parent is marked
+    /// pending, for the structure pass that follows.
+    /// </summary>
+    public void PlaceFollowers()
+    {
+        for (int i = 0; i < bodies.FollowerCount; i++)
+        {
+            var h = bodies.Follower(i);
+            if (h.Stale || (h.Transform.Version == h.SyncedVersion && !h.ForceTeleport)) continue;
+            PrepareFollower(h, 0f, place: true);
+            if (h.Colliders[0].Shape is { } shape) BodyHost.RefreshBounds(shape);
+        }
+        groups.PlaceBoxes();
+    }
+
+    void PrepareFollower(BodyHost h, float dt, bool place = false)
     {
         var t = h.Transform;
         int version = t.Version;
@@ -68,7 +91,7 @@ internal sealed class PoseSync(SimulatedBodies bodies, StructureSync structure, 
         var current = data.Position.ToNumerics();
         var currentRotation = data.Orientation.ToNumerics();
         float jump = TeleportDistance;
-        if (!h.Placed || h.ForceTeleport || Vector3.DistanceSquared(position, current) > jump * jump
+        if (place || !h.Placed || h.ForceTeleport || Vector3.DistanceSquared(position, current) > jump * jump
             || MathF.Abs(Quaternion.Dot(rotation, currentRotation)) < QuarterTurnCos)
         {
             if (h.Moving) Stop(h);
@@ -112,10 +135,12 @@ internal sealed class PoseSync(SimulatedBodies bodies, StructureSync structure, 
         var t = h.Transform;
         var body = h.Body;
         bool resort = false;
+        bool placed = false;
         if (t.Version != h.WrittenVersion)
         {
             // Set by code (or carried by a parent): teleport.
             h.Teleport(t.Position, t.Rotation);
+            placed = true;
             h.WrittenVersion = t.Version;
             int depth = BodyHost.DepthOf(t);
             if (depth != h.Depth)
@@ -131,7 +156,10 @@ internal sealed class PoseSync(SimulatedBodies bodies, StructureSync structure, 
             if (c.Transform.Version == c.SyncedVersion) continue;
             if (c.Transform.Parent != c.ResolvedParent) structure.MarkPending(c);
             structure.UpdateShape(c);
+            placed = true;
         }
+        // Put or grown somewhere by code (a blast swelling): coarse groups it reaches must be there for this step.
+        if (placed && h.IsDynamic) groups.WakeAround(h);
 
         if (rb.IsKinematic)
         {

@@ -3,13 +3,14 @@ namespace Holdout.Engine.Physics;
 /// <summary>
 /// The bodies in the simulation: rigid bodies in hierarchy-depth order (parents before children, so poses are written
 /// back under the parent's new pose), followers (colliders without a rigid body) and the trigger colliders. The
-/// structure changes it; the pose and trigger passes read it.
+/// structure changes it; the pose and trigger passes read it. Also the collider groups, in the order they came in.
 /// </summary>
 internal sealed class SimulatedBodies
 {
     readonly List<BodyHost> _rigid = [];
     readonly List<BodyHost> _followers = [];
     readonly List<Collider> _triggers = [];
+    readonly List<FollowerGroup> _groups = [];
 
     public int RigidCount => _rigid.Count;
 
@@ -22,6 +23,15 @@ internal sealed class SimulatedBodies
     public BodyHost Follower(int index) => _followers[index];
 
     public Collider Trigger(int index) => _triggers[index];
+
+    /// <summary>Collider groups in the order they came into the simulation.</summary>
+    public int GroupCount => _groups.Count;
+
+    public FollowerGroup Group(int index) => _groups[index];
+
+    public void AddGroup(FollowerGroup g) => _groups.Add(g);
+
+    public void RemoveGroup(FollowerGroup g) => _groups.Remove(g);
 
     /// <summary>Colliders in the simulation.</summary>
     public int ColliderCount { get; set; }
@@ -48,6 +58,7 @@ internal sealed class SimulatedBodies
         _rigid.Clear();
         _followers.Clear();
         _triggers.Clear();
+        _groups.Clear();
     }
 
     /// <summary>Restores depth order after bodies changed depth (stable: equal depths keep their order).</summary>

@@ -12,6 +12,8 @@ internal sealed class SolverPairFilter : IBroadPhaseFilter
     /// <summary>The step about to be solved, seconds.</summary>
     public float Step;
 
+    public GroupSync Groups = null!;
+
     /// <summary>
     /// Rejects shapes of one body, pairs with no dynamic body (the solver makes no contacts for them) and triggers
     /// (our own overlap test handles them). It depends only on what a shape's body is, so whatever changes that (a
@@ -31,7 +33,8 @@ internal sealed class SolverPairFilter : IBroadPhaseFilter
     }
 
     /// <summary>
-    /// Rejects bodies joined by a joint, and pairs with a continuous body that cannot meet within this step. A
+    /// Rejects bodies joined by a joint, pairs with a coarse collider group (see <see cref="GroupSync"/>), and pairs
+    /// with a continuous body that cannot meet within this step. A
     /// continuous body's broad-phase bounds grow by its speed in every direction, so a bullet would otherwise be
     /// swept against everything within a step's flight of it, not just what lies along its path.
     /// </summary>
@@ -42,7 +45,14 @@ internal sealed class SolverPairFilter : IBroadPhaseFilter
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
         var ha = (BodyHost)bodyA.Tag!;
-        if (ha.Jointed.Count > 0 && ha.IsJointedWith((BodyHost)bodyB.Tag!)) return false;
-        return !(bodyA.EnableCcd || bodyB.EnableCcd) || ContinuousDetection.MayMeet(a, b, Step);
+        var hb = (BodyHost)bodyB.Tag!;
+        if (ha.Jointed.Count > 0 && ha.IsJointedWith(hb)) return false;
+        if ((bodyA.EnableCcd || bodyB.EnableCcd) && !ContinuousDetection.MayMeet(a, b, Step)) return false;
+        if (ha.Group == null && hb.Group == null) return true;
+        // A coarse group's box or resting colliders make no contact: the body near them wakes the group for the next
+        // step (the box's margin covers a step's motion); near an awake group's colliders, it keeps the group awake.
+        if (ha.Group != null) GroupSync.RequestWake(ha.Group);
+        if (hb.Group != null) GroupSync.RequestWake(hb.Group);
+        return !(ha.IsBox || hb.IsBox || ha.Stale || hb.Stale);
     }
 }

@@ -23,10 +23,12 @@ internal sealed class StructureSync
     readonly PendingQueue<Rigidbody> _pendingBodies;
     readonly PendingQueue<Collider> _pendingColliders;
     readonly PendingQueue<RagdollJoint> _pendingJoints;
+    readonly PendingQueue<ColliderGroup> _pendingGroups;
     // Joints whose bodies are not both simulated yet; a body coming in gives each another try.
     readonly List<RagdollJoint> _waitingJoints = [];
     readonly List<Collider> _subtreeColliders = [];
     readonly List<BodyHost> _massDirty = [];
+    readonly Stack<BodyHost> _parked = new();
     int _nextColliderId;
 
     /// <param name="onBeginCollide">Subscribed to every body made here, for the contact begins it raises.</param>
@@ -38,7 +40,11 @@ internal sealed class StructureSync
         _pendingBodies = new(SyncRigidbody);
         _pendingColliders = new(SyncCollider);
         _pendingJoints = new(SyncJoint);
+        _pendingGroups = new(SyncGroup);
     }
+
+    /// <summary>Wakes coarse groups; set by the physics world once both exist.</summary>
+    public GroupSync Groups { get; set; } = null!;
 
     public void MarkPending(PhysicsComponent component)
     {
@@ -49,6 +55,7 @@ internal sealed class StructureSync
             case Rigidbody rb: _pendingBodies.Add(rb); break;
             case Collider c: _pendingColliders.Add(c); break;
             case RagdollJoint j: _pendingJoints.Add(j); break;
+            case ColliderGroup g: _pendingGroups.Add(g); break;
             default: throw new ArgumentException($"{component.GetType().Name} has no physics structure", nameof(component));
         }
     }
@@ -59,7 +66,8 @@ internal sealed class StructureSync
     {
         while (true)
         {
-            // Each round starts again from the rigid bodies, which colliders and joints look for.
+            // Each round starts again from the groups and rigid bodies, which colliders and joints look for.
+            if (_pendingGroups.RunBatch()) continue;
             if (_pendingBodies.RunBatch()) continue;
             if (_pendingColliders.RunBatch()) continue;
             if (!_pendingJoints.RunBatch()) break;
@@ -88,6 +96,7 @@ internal sealed class StructureSync
         }
         for (int i = 0; i < _bodies.FollowerCount; i++)
             foreach (var c in _bodies.Follower(i).Colliders) Forget(c);
+        for (int i = 0; i < _bodies.GroupCount; i++) _bodies.Group(i).Component.State = null;
         _bodies.Clear();
     }
 
@@ -97,6 +106,7 @@ internal sealed class StructureSync
         body.Damping = (0f, 0f);
         body.AffectedByGravity = false;
         body.BeginCollide += _onBeginCollide;
+        SolverBodyRoom.Reserve(body);
         return body;
     }
 
@@ -112,8 +122,8 @@ internal sealed class StructureSync
     void AddRigidHost(Rigidbody rb)
     {
         var t = rb.Transform;
-        var body = CreateBody();
-        var host = new BodyHost(body, rb, t);
+        var host = TakeHost(rb, t);
+        var body = host.Body;
         rb.Host = host;
         host.Teleport(t.Position, t.Rotation);
         ApplyMotion(host);
@@ -147,14 +157,38 @@ internal sealed class StructureSync
         for (int i = host.Colliders.Count - 1; i >= 0; i--)
         {
             var c = host.Colliders[i];
+            host.Body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
             Forget(c);
             MarkPending(c);
         }
         host.Colliders.Clear();
-        _jitter.Remove(host.Body);
         _bodies.RemoveRigid(host);
-        host.MassDirty = false;
         rb.Host = null;
+        Park(host);
+    }
+
+    /// <summary>A host for a component coming into the simulation: a parked one if there is one, else a new one.</summary>
+    BodyHost TakeHost(Rigidbody? rb, Transform t)
+    {
+        if (!_parked.TryPop(out var host)) return new BodyHost(CreateBody(), rb, t);
+        host.Rebind(rb, t);
+        return host;
+    }
+
+    /// <summary>
+    /// Takes a host whose shapes and joints are gone out of the simulation and keeps it, with its body, for the next
+    /// component that comes in: the body turns static (which drops its connections and velocities) and sleeps from
+    /// the next step. Pooled objects switched on and off, and the bodies of ragdolls that come and go, then make no
+    /// new bodies, and the solver's per-body sets keep the room they grew to.
+    /// </summary>
+    void Park(BodyHost host)
+    {
+        var body = host.Body;
+        body.EnableCcd = false;
+        body.AllowedMotion = MotionAxes.All;
+        body.MotionType = MotionType.Static;
+        host.Unbind();
+        _parked.Push(host);
     }
 
     /// <summary>Brings a simulated rigid body's motion type, detection and frozen axes in line with its settings.</summary>
@@ -252,6 +286,79 @@ internal sealed class StructureSync
         }
         if (c.Host == null) AddCollider(c, target);
         else UpdateShape(c);
+        if (c.Host is { IsFollower: true } follower) Join(follower, NearestGroup(c));
+    }
+
+    // ---- collider groups ------------------------------------------------------------------------------------
+
+    void SyncGroup(ColliderGroup g)
+    {
+        bool wanted = g.Active && !g.IsDestroyed;
+        if (wanted && g.State == null)
+        {
+            g.State = new FollowerGroup(g);
+            _bodies.AddGroup(g.State);
+        }
+        else if (!wanted && g.State != null)
+        {
+            var state = g.State;
+            if (state.IsCoarse) Groups.Wake(state);
+            for (int i = state.Members.Count - 1; i >= 0; i--) state.Members[i].Group = null;
+            state.Members.Clear();
+            // Awake, the box holds no shape.
+            if (state.Box != null)
+            {
+                Park(state.Box);
+                state.Box = null;
+            }
+            _bodies.RemoveGroup(state);
+            g.State = null;
+        }
+        else return;
+        // The colliders below find their group again.
+        _subtreeColliders.Clear();
+        if (g.IsAttached) g.Object.GetComponentsInChildren(_subtreeColliders);
+        foreach (var c in _subtreeColliders) MarkPending(c);
+        _subtreeColliders.Clear();
+    }
+
+    /// <summary>The nearest simulated group on the collider's object or an ancestor; triggers join none.</summary>
+    static FollowerGroup? NearestGroup(Collider c)
+    {
+        if (c.BuiltTrigger) return null;
+        for (var t = c.Transform; t != null; t = t.Parent)
+            if (t.Object.GetComponent<ColliderGroup>() is { } g) return g.State;
+        return null;
+    }
+
+    /// <summary>Puts a follower into a group (or none), brought to its pose if it leaves a coarse one.</summary>
+    void Join(BodyHost follower, FollowerGroup? group)
+    {
+        var old = follower.Group;
+        if (old == group) return;
+        if (old != null)
+        {
+            if (follower.Stale) Groups.Place(follower);
+            old.Members.Remove(follower);
+            follower.Group = null;
+        }
+        if (group == null) return;
+        // A group that is coarse now takes its new member awake: it comes in where its transform is.
+        if (group.IsCoarse) Groups.Wake(group);
+        follower.Group = group;
+        group.Members.Add(follower);
+    }
+
+    /// <summary>Makes or moves a group's coarse box body: static, one box shape, no colliders.</summary>
+    public void EnsureBox(FollowerGroup g)
+    {
+        if (g.Box != null) return;
+        var host = TakeHost(null, g.Root);
+        host.IsBox = true;
+        host.Group = g;
+        g.BoxShape ??= new BoxShape(1f);
+        host.Body.MotionType = MotionType.Static;
+        g.Box = host;
     }
 
     /// <summary>The nearest rigid body on the collider's object or an ancestor, if it is simulated; a switched-off
@@ -271,7 +378,10 @@ internal sealed class StructureSync
         if (c.Id == 0) c.Id = ++_nextColliderId;
         var t = c.Transform;
         var scale = c.WorldScale;
-        var raw = c.CreateShape(scale);
+        var raw = c.ParkedShape;
+        if (raw == null) raw = c.CreateShape(scale);
+        else if (scale != c.BuiltScale || c.GeometryVersion != c.BuiltGeometryVersion) c.ResizeShape(raw, scale);
+        c.ParkedShape = null;
         c.RawShape = raw;
         c.BuiltScale = scale;
         c.BuiltGeometryVersion = c.GeometryVersion;
@@ -279,10 +389,10 @@ internal sealed class StructureSync
         BodyHost host;
         if (target == null)
         {
-            var body = CreateBody();
+            host = TakeHost(null, t);
+            var body = host.Body;
             body.MotionType = MotionType.Static;
             body.AddShape(raw, MassInertiaUpdateMode.Preserve);
-            host = new BodyHost(body, null, t);
             FollowerPose(c, out var position, out var rotation);
             host.Teleport(position, rotation);
             host.SyncedVersion = t.Version;
@@ -293,7 +403,7 @@ internal sealed class StructureSync
         {
             host = target;
             ColliderOffset(c, host, out var offset, out var rotation);
-            c.Shape = IsNoOffset(offset, rotation) ? raw : new TransformedShape(raw, offset.ToJitter(), rotation.ToJitterMatrix());
+            c.Shape = IsNoOffset(offset, rotation) ? raw : Wrap(c, raw, offset, rotation);
             c.BuiltOffset = offset;
             c.BuiltRotation = rotation;
             host.Body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
@@ -315,9 +425,11 @@ internal sealed class StructureSync
         if (host == null) return;
         if (host.IsFollower)
         {
-            _jitter.Remove(host.Body);
+            Join(host, null);
             _bodies.RemoveFollower(host);
             host.Colliders.Clear();
+            host.Body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+            Park(host);
         }
         else
         {
@@ -333,6 +445,8 @@ internal sealed class StructureSync
     void Forget(Collider c)
     {
         if (c.BuiltTrigger) _bodies.RemoveTrigger(c);
+        c.ParkedShape = c.RawShape;
+        if (c.Shape is TransformedShape wrapper) c.ParkedWrapper = wrapper;
         c.Host = null;
         c.Shape = null;
         c.RawShape = null;
@@ -366,7 +480,7 @@ internal sealed class StructureSync
         if (plain != ReferenceEquals(c.Shape, c.RawShape))
         {
             host.Body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
-            c.Shape = plain ? c.RawShape! : new TransformedShape(c.RawShape!, offset.ToJitter(), rotation.ToJitterMatrix());
+            c.Shape = plain ? c.RawShape! : Wrap(c, c.RawShape!, offset, rotation);
             host.Body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             resized = true;
         }
@@ -384,6 +498,19 @@ internal sealed class StructureSync
             BodyHost.RefreshBounds(c.Shape!);
             MarkMassDirty(host);
         }
+    }
+
+    /// <summary>The raw shape at an offset in its rigid body's frame, in the collider's wrapper of an earlier
+    /// activation where it has one.</summary>
+    static TransformedShape Wrap(Collider c, RigidBodyShape raw, Vector3 offset, Quaternion rotation)
+    {
+        var wrapper = c.ParkedWrapper;
+        c.ParkedWrapper = null;
+        if (wrapper == null || wrapper.RigidBody != null || !ReferenceEquals(wrapper.OriginalShape, raw))
+            return new TransformedShape(raw, offset.ToJitter(), rotation.ToJitterMatrix());
+        wrapper.Translation = offset.ToJitter();
+        wrapper.Transformation = rotation.ToJitterMatrix();
+        return wrapper;
     }
 
     /// <summary>The body pose of a follower: its transform at the collider's centre, turned by the shape's axis.</summary>

@@ -11,16 +11,21 @@ namespace Holdout.Engine.Physics;
 /// </summary>
 internal sealed class TriggerTracker(DynamicTree tree, SimulatedBodies bodies, EventDelivery delivery)
 {
-    readonly List<IDynamicTreeProxy> _candidates = [];
-    List<TriggerPair> _pairs = [];
-    List<TriggerPair> _previousPairs = [];
-    HashSet<long> _pairKeys = [];
-    HashSet<long> _previousKeys = [];
+    // Room for a fight's overlaps made at once: the sets and lists swap each step and would otherwise grow, in a
+    // step, each time a crowd presses into a trigger further than before.
+    const int Room = 128;
+    readonly List<IDynamicTreeProxy> _candidates = new(Room);
+    List<TriggerPair> _pairs = new(Room);
+    List<TriggerPair> _previousPairs = new(Room);
+    HashSet<long> _pairKeys = new(Room);
+    HashSet<long> _previousKeys = new(Room);
     readonly List<TriggerPair> _crossed = [];
     readonly HashSet<long> _crossedKeys = [];
 
     /// <summary>Trigger pairs overlapping after the last step.</summary>
     public int PairCount => _pairs.Count;
+
+    public GroupSync Groups { get; set; } = null!;
 
     /// <summary>Every trigger's overlaps after the step, plus triggers a fast rigid body crossed within it.</summary>
     public void Find()
@@ -52,6 +57,12 @@ internal sealed class TriggerTracker(DynamicTree tree, SimulatedBodies bodies, E
                 if (_candidates[i] is not RigidBodyShape other || ReferenceEquals(other, shape)) continue;
                 if (other.RigidBody?.Tag is not BodyHost otherHost || otherHost == host) continue;
                 if (host.IsFollower && otherHost.IsFollower) continue; // needs a rigid body on one side
+                // A coarse group's box wakes it for the next step; its resting colliders are where they were.
+                if (otherHost.Group != null)
+                {
+                    GroupSync.RequestWake(otherHost.Group);
+                    if (otherHost.IsBox || otherHost.Stale) continue;
+                }
                 var collider = otherHost.FindCollider(other);
                 if (collider == null) continue;
                 long key = Collider.PairKey(trigger, collider);

@@ -30,8 +30,8 @@ public sealed class PlatformSystem : WorldSystem, IWorldService<PlatformSystem>
     public ApplicationInfo Application { get; } = new();
 
     /// <summary>Starts a text download; see <see cref="TextDownloader.Start"/>. The callback runs during a later frame.</summary>
-    public DownloadRequest Download(string url, TextEncodingKind encoding, float timeoutSeconds, Action<DownloadResult>? completed = null) =>
-        Downloads.Start(url, encoding, timeoutSeconds, completed);
+    public DownloadRequest Download(string url, TextEncodingKind encoding, float timeoutSeconds, Action<DownloadResult>? completed = null, long maxBytes = 0) =>
+        Downloads.Start(url, encoding, timeoutSeconds, completed, maxBytes);
 
     /// <summary>Opens a web address in the browser; see <see cref="UrlOpener.Open"/>.</summary>
     public bool OpenUrl(string url) => Urls.Open(url);

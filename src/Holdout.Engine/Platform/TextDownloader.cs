@@ -66,12 +66,14 @@ public sealed class TextDownloader
     /// Starts downloading <paramref name="url"/> and decoding it as <paramref name="encoding"/>, allowing
     /// <paramref name="timeoutSeconds"/> of real time for the whole answer. <paramref name="completed"/> runs on the
     /// main thread at the first delivery after the request ends, never inside this call, also when the address is
-    /// rejected at once. Main thread only.
+    /// rejected at once. <paramref name="maxBytes"/> caps this answer below <see cref="MaxBytes"/> (zero or less,
+    /// or more than <see cref="MaxBytes"/>, keeps <see cref="MaxBytes"/>). Main thread only.
     /// </summary>
-    public DownloadRequest Start(string url, TextEncodingKind encoding, float timeoutSeconds, Action<DownloadResult>? completed = null)
+    public DownloadRequest Start(string url, TextEncodingKind encoding, float timeoutSeconds, Action<DownloadResult>? completed = null, long maxBytes = 0)
     {
         float limit = float.IsFinite(timeoutSeconds) && timeoutSeconds > 0 ? MathF.Min(timeoutSeconds, MaximumTimeoutSeconds) : DefaultTimeoutSeconds;
-        var request = new DownloadRequest(url ?? "", encoding, limit, _maxBytes, completed);
+        long cap = maxBytes > 0 ? Math.Min(maxBytes, _maxBytes) : _maxBytes;
+        var request = new DownloadRequest(url ?? "", encoding, limit, cap, completed);
         _active.Add(request);
         if (!TryParseAddress(request.Url, out var uri, out string why))
         {

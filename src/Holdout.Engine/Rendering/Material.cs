@@ -148,6 +148,8 @@ public sealed class Material
                 break;
             case Shaders.Gauge:
                 _offsets.TryAdd(Shaders.GaugeMask, Vector2.Zero);
+                _floats.TryAdd(Shaders.GaugeEmpty, -1f);
+                _floats.TryAdd(Shaders.GaugeFull, 0f);
                 break;
             case Shaders.Sky:
                 _colors.TryAdd("_SkyTint", new Color(0.35f, 0.4f, 0.5f));

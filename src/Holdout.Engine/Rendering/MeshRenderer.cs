@@ -7,7 +7,9 @@ namespace Holdout.Engine.Rendering;
 /// Draws a mesh with a material at its object's pose, on its object's layer. The renderer owns its material:
 /// a clone of the object gets its own copy, so changing a clone's colour leaves the template's alone. Assigning
 /// the same material to several renderers shares it on purpose. <see cref="IsVisible"/> says whether the
-/// renderer was inside the main camera's view at the end of the last frame.
+/// renderer was inside the main camera's view at the end of the last frame; it is worked out when first asked
+/// and from then on at each frame's end (see <see cref="RenderSystem"/>), so renderers nobody asks about cost
+/// nothing.
 /// </summary>
 public class MeshRenderer : Component
 {
@@ -43,8 +45,21 @@ public class MeshRenderer : Component
     public int Layer => Object.Layer;
 
     /// <summary>Inside the main camera's view volume and on a layer it draws, as of the end of the last frame;
-    /// false while inactive, disabled or without a mesh.</summary>
-    public bool IsVisible { get; internal set; }
+    /// false while inactive, disabled or without a mesh. The first time it is asked after the renderer comes on,
+    /// the renderer's box as it stands then is tested against the main camera of the last frame's end; from then
+    /// on each frame's end sets it.</summary>
+    public bool IsVisible
+    {
+        get
+        {
+            if (!Watched) _system?.Watch(this);
+            return Visible;
+        }
+    }
+
+    // The answer as of the last frame's end, and whether the render system keeps it up to date.
+    internal bool Visible;
+    internal bool Watched;
 
     /// <summary>The world-space box around the mesh as the object stands now; empty at the object's position
     /// without a mesh.</summary>
@@ -71,12 +86,16 @@ public class MeshRenderer : Component
     {
         _system ??= World.Rendering;
         _system.Add(this);
+        InSystem = true;
     }
+
+    /// <summary>Active and enabled: among the render system's renderers.</summary>
+    internal bool InSystem;
 
     protected override void OnDeactivate()
     {
-        IsVisible = false;
         _system?.Remove(this);
+        Visible = false;
     }
 
     protected override void CopyFrom(Component source, CloneMap map)

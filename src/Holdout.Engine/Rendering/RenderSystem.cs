@@ -12,8 +12,11 @@ namespace Holdout.Engine.Rendering;
 /// - in the frame step (after each-frame callbacks, delayed calls and routines): every active particle effect
 ///   is stepped by the frame's game time;
 /// - at the end of the frame (after after-frame callbacks and destruction): skinned meshes follow their bones,
-///   then every active renderer's <see cref="MeshRenderer.IsVisible"/> is set from the main camera's view
-///   volume and culling layers as they stand then. Those flags hold until the next frame's end.
+///   then the main camera's view volume and culling layers are taken as they stand then, and the
+///   <see cref="MeshRenderer.IsVisible"/> of every active renderer that has been asked about is set from them.
+///   Those flags hold until the next frame's end. A renderer asked about for the first time (since it came on)
+///   is tested then, against the view taken at the last frame's end, and is kept up to date from then on; the
+///   backend culls for itself, so renderers nobody asks about are never tested, windowed or headless alike.
 /// Nothing here touches a graphics device, and the passes allocate nothing.
 /// </summary>
 public sealed class RenderSystem : WorldSystem, IWorldService<RenderSystem>
@@ -28,6 +31,11 @@ public sealed class RenderSystem : WorldSystem, IWorldService<RenderSystem>
     readonly OrderedComponentList<TextLabel> _labels = new();
     readonly OrderedComponentList<Light> _lights = new();
     readonly OrderedComponentList<ParticleEffect> _effects = new();
+    // Renderers whose visibility has been asked for, and the main camera's view at the last frame's end.
+    readonly List<MeshRenderer> _watched = [];
+    Frustum _view;
+    int _viewMask;
+    bool _hasView;
 
     public RenderSystem(World world) : base(world) => Quality = new QualitySettings(world.Clock);
 
@@ -86,7 +94,27 @@ public sealed class RenderSystem : WorldSystem, IWorldService<RenderSystem>
     {
         _renderers.Remove(r);
         if (r is SkinnedMeshRenderer s) _skinned.Remove(s);
+        r.InSystem = false;
+        if (!r.Watched) return;
+        r.Watched = false;
+        _watched.Remove(r);
     }
+
+    /// <summary>Starts keeping an active renderer's visibility: tested now against the last frame's view, then at
+    /// every frame's end.</summary>
+    internal void Watch(MeshRenderer r)
+    {
+        if (!r.InSystem) return;
+        r.Watched = true;
+        _watched.Add(r);
+        r.Visible = Sees(r);
+    }
+
+    bool Sees(MeshRenderer r) =>
+        _hasView && r.Mesh != null && Layers.InMask(r.Object.Layer, _viewMask) && _view.Intersects(r.Bounds);
+
+    /// <summary>Renderers whose visibility is kept up to date (tools and tests).</summary>
+    public int WatchedRendererCount => _watched.Count;
 
     internal void Add(TextLabel l) => _labels.Add(l);
     internal void Remove(TextLabel l) => _labels.Remove(l);
@@ -110,17 +138,12 @@ public sealed class RenderSystem : WorldSystem, IWorldService<RenderSystem>
     void UpdateVisibility()
     {
         var camera = MainCamera;
-        if (camera == null)
+        _hasView = camera != null;
+        if (camera != null)
         {
-            for (int i = 0; i < _renderers.Count; i++) _renderers[i].IsVisible = false;
-            return;
+            _view = camera.Frustum;
+            _viewMask = camera.CullingMask;
         }
-        var frustum = camera.Frustum;
-        int mask = camera.CullingMask;
-        for (int i = 0; i < _renderers.Count; i++)
-        {
-            var r = _renderers[i];
-            r.IsVisible = r.Mesh != null && Layers.InMask(r.Object.Layer, mask) && frustum.Intersects(r.Bounds);
-        }
+        for (int i = 0; i < _watched.Count; i++) _watched[i].Visible = Sees(_watched[i]);
     }
 }

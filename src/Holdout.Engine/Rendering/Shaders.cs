@@ -9,8 +9,10 @@ public static class Shaders
     /// <summary>The character shader: standard lighting with <see cref="Brightness"/> and <see cref="Dissolve"/>.</summary>
     public const string Character = "juese";
 
-    /// <summary>A bar filled along u where u &lt; 1 + the x of the <see cref="GaugeMask"/> offset: an offset of
-    /// (−1, 0) draws nothing, (−0.5, 0) half the bar, (0, 0) all of it.</summary>
+    /// <summary>A bar filled along u up to the share that the x of the <see cref="GaugeMask"/> offset has gone from
+    /// <see cref="GaugeEmpty"/> to <see cref="GaugeFull"/>. With their defaults (−1 and 0) an offset of (−1, 0) draws
+    /// nothing, (−0.5, 0) half the bar, (0, 0) all of it; a material whose mask texture is laid out otherwise sets
+    /// the two floats to its own empty and full offsets.</summary>
     public const string Gauge = "Gauge";
 
     /// <summary>The material colour alone, no light, no fog.</summary>
@@ -33,6 +35,12 @@ public static class Shaders
 
     /// <summary>Texture offset of <see cref="Gauge"/>.</summary>
     public const string GaugeMask = "_mask";
+
+    /// <summary>Float of <see cref="Gauge"/>: the x of the mask offset at which the bar is empty; −1 by default.</summary>
+    public const string GaugeEmpty = "_maskEmpty";
+
+    /// <summary>Float of <see cref="Gauge"/>: the x of the mask offset at which the bar is full; 0 by default.</summary>
+    public const string GaugeFull = "_maskFull";
 
     /// <summary>The name under which the main colour is also reachable as a named colour.</summary>
     public const string MainColor = "_Color";

@@ -13,8 +13,47 @@ public sealed class TextLabel : Component
 {
     RenderSystem? _system;
     int _fontSize = 10;
+    string _text = "";
+    // A number shown by SetNumber: its text is made when the text is read, so a count that changes during play makes
+    // no string in frames nobody draws (a headless run), and one per change when drawn.
+    bool _numberPending, _showsNumber;
+    int _number;
+    string _suffix = "";
 
-    public string Text { get; set; } = "";
+    public string Text
+    {
+        get
+        {
+            if (_numberPending)
+            {
+                _text = _number.ToString(System.Globalization.CultureInfo.InvariantCulture) + _suffix;
+                _numberPending = false;
+            }
+            return _text;
+        }
+        set
+        {
+            _text = value ?? "";
+            _numberPending = false;
+            _showsNumber = false;
+        }
+    }
+
+    /// <summary>Shows a whole number followed by <paramref name="suffix"/> (invariant digits): <see cref="Text"/> reads
+    /// it as text.</summary>
+    public void SetNumber(int value, string suffix = "")
+    {
+        suffix ??= "";
+        if (ShowsNumber(value, suffix)) return;
+        _number = value;
+        _suffix = suffix;
+        _numberPending = true;
+        _showsNumber = true;
+    }
+
+    /// <summary>True while the label shows exactly this number and suffix from <see cref="SetNumber"/> (no text set
+    /// since).</summary>
+    public bool ShowsNumber(int value, string suffix) => _showsNumber && value == _number && string.Equals(suffix, _suffix, StringComparison.Ordinal);
 
     /// <summary>The size glyphs are drawn at, in points; at least 1.</summary>
     public int FontSize

@@ -39,6 +39,7 @@ internal static class Cloner
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;
         copy.IsStatic = source.IsStatic;
+        copy.RunsWhilePaused = source.RunsWhilePaused;
         var st = source.Transform;
         copy.Transform.SetLocalPositionAndRotation(st.LocalPosition, st.LocalRotation);
         copy.Transform.LocalScale = st.LocalScale;

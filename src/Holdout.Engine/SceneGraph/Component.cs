@@ -123,6 +123,10 @@ public abstract class Component
     /// <summary>A physics contact began between a collider of this object (or of its rigid body) and another.</summary>
     protected virtual void OnContact(Contact contact) { }
 
+    /// <summary>True for a component that hears <see cref="OnContact"/> also while it is disabled, as long as it was
+    /// created and its object is active in the hierarchy; false by default.</summary>
+    protected internal virtual bool HearsContactsWhileDisabled => false;
+
     protected virtual void OnTriggerEntry(Collider other) { }
 
     protected virtual void OnTriggerExit(Collider other) { }

@@ -6,14 +6,21 @@ internal sealed class ObjectIndex
     readonly Dictionary<string, List<SceneObject>> _byName = new(StringComparer.Ordinal);
     readonly Dictionary<string, List<SceneObject>> _byTag = new(StringComparer.Ordinal);
 
+    /// <summary>Objects added and removed so far: benchmarks tell frames that made or destroyed objects by them.</summary>
+    public long AddedCount { get; private set; }
+
+    public long RemovedCount { get; private set; }
+
     public void Add(SceneObject o)
     {
+        AddedCount++;
         AddTo(_byName, o.Name, o);
         AddTo(_byTag, o.Tag, o);
     }
 
     public void Remove(SceneObject o)
     {
+        RemovedCount++;
         RemoveFrom(_byName, o.Name, o);
         RemoveFrom(_byTag, o.Tag, o);
     }

@@ -64,6 +64,21 @@ public sealed class SceneObject
 
     public bool IsStatic { get; set; }
 
+    /// <summary>The behaviours of this object and of everything under it keep their each-frame callbacks while the
+    /// clock is <see cref="Core.Clock.Paused"/>: the interface a paused player still works (set by content).</summary>
+    public bool RunsWhilePaused { get; set; }
+
+    /// <summary>This object or one of its ancestors <see cref="RunsWhilePaused"/>.</summary>
+    public bool RunsWhilePausedInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+                if (t.Object.RunsWhilePaused) return true;
+            return false;
+        }
+    }
+
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself and every ancestor active.</summary>

@@ -4,7 +4,8 @@ using Holdout.Engine.SceneGraph;
 
 namespace Holdout.Engine.Scheduling;
 
-/// <summary>Runs the world's waiting routines once a frame, after the delayed calls.</summary>
+/// <summary>Runs the world's waiting routines once a frame, after the delayed calls; while the clock is paused, only
+/// those of objects that run while paused, and those waiting for real time.</summary>
 internal sealed class RoutineRunner(World world)
 {
     readonly List<Routine> _routines = [];
@@ -35,16 +36,23 @@ internal sealed class RoutineRunner(World world)
     public void RunAll()
     {
         if (_routines.Count == 0) return;
+        bool held = world.Clock.FrameHeld;
         _run.AddRange(_routines);
         foreach (var r in _run)
         {
             if (!r.IsRunning) continue;
+            if (held && Held(r)) continue;
             if (!Ready(r)) continue;
             Step(r);
         }
         _run.Clear();
         _routines.RemoveAll(static r => !r.IsRunning);
     }
+
+    /// <summary>While paused, a routine of a behaviour that does not run while paused waits, unless it waits for real
+    /// time: one that steps by frames would otherwise go on moving the paused game.</summary>
+    static bool Held(Routine r) =>
+        r.Waiting is not WaitRealSeconds && r.Owner.IsAttached && !r.Owner.Object.RunsWhilePausedInHierarchy;
 
     bool Ready(Routine r)
     {

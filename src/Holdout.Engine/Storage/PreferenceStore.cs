@@ -369,30 +369,25 @@ public sealed class PreferenceStore
     /// never both at once (the file lock). Touches nothing the game thread uses.</summary>
     WriteOutcome TryWrite(string path, ReadOnlySpan<byte> data)
     {
-        string tmp = path + ".tmp";
         try
         {
-            string? folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
-            {
-                stream.Write(data);
-                // The data must be on the disk before the rename makes it the file, or a power cut could leave a
-                // committed but empty file.
-                stream.Flush(flushToDisk: true);
-            }
-            if (File.Exists(path)) File.Replace(tmp, path, path + ".bak", ignoreMetadataErrors: true);
-            else File.Move(tmp, path, overwrite: true);
+            SafeFile.Write(path, data, path + ".bak");
             return default;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            return new WriteOutcome($"{e.GetType().Name}: {e.Message}", TryDelete(tmp));
+            string tmp = SafeFile.TemporaryOf(path);
+            // Harmless: a leftover temporary never beats a committed save, and the next write replaces it.
+            string? note = SafeFile.TryDelete(tmp) is { } why ? $"preference store: could not remove {tmp} ({why})" : null;
+            return new WriteOutcome($"{e.GetType().Name}: {e.Message}", note);
         }
     }
 
     /// <summary>A write's outcome: why it failed (null when it succeeded) and a warning to log.</summary>
     readonly record struct WriteOutcome(string? Failure, string? Note);
+
+    // A kept delegate: sorting by an IComparer wraps it in a new one on every call, in the frame that hands a write over.
+    static readonly Comparison<string> OrdinalOrder = string.CompareOrdinal;
 
     ReadOnlySpan<byte> Serialize()
     {
@@ -403,7 +398,7 @@ public sealed class PreferenceStore
 
         _sortedKeys.Clear();
         foreach (var key in _entries.Keys) _sortedKeys.Add(key);
-        _sortedKeys.Sort(StringComparer.Ordinal);
+        _sortedKeys.Sort(OrdinalOrder);
 
         w.WriteStartObject();
         w.WriteNumber("format", FormatVersion);
@@ -568,18 +563,9 @@ public sealed class PreferenceStore
 
     static string? MoveAside(string from, string preferred, List<string> notes)
     {
-        string to = preferred;
-        for (int n = 2; File.Exists(to) || Directory.Exists(to); n++) to = $"{preferred}.{n}";
-        try
-        {
-            File.Move(from, to);
-            return to;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            notes.Add($"could not move {from} aside ({e.Message})");
-            return null;
-        }
+        string? to = SafeFile.MoveAside(from, preferred, out string? failure);
+        if (to == null) notes.Add($"could not move {from} aside ({failure})");
+        return to;
     }
 
     static Candidate ReadCandidate(string path)
@@ -705,23 +691,6 @@ public sealed class PreferenceStore
     {
         System.Text.Unicode.Utf8.ToUtf16(bytes, new char[bytes.Length], out int read, out _, replaceInvalidSequences: false);
         return read;
-    }
-
-    /// <summary>Removes a failed write's temporary; returns the warning to log when it could not.</summary>
-    static string? TryDelete(string path)
-    {
-        // A directory squatting on the name is the failure itself, already reported.
-        if (!File.Exists(path)) return null;
-        try
-        {
-            File.Delete(path);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Harmless: a leftover temporary never beats a committed save, and the next write replaces it.
-            return $"preference store: could not remove {path} ({e.Message})";
-        }
     }
 
     /// <summary>One file's outcome: absent, parsed into entries, or present but unusable for the given reason.</summary>

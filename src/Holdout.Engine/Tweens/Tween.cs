@@ -68,7 +68,8 @@ public sealed class Tween
     float _randomness;
     bool _snapping;
     bool _fadeOut;
-    // Kept when the tween returns to the pool, so warm shakes allocate nothing.
+    // Borrowed from the system's buffers for the shake and given back with the tween, so warm shakes allocate nothing
+    // whichever pooled tween runs them.
     Vector3[] _shakePoints = [];
     int _shakeSegments;
 
@@ -304,6 +305,11 @@ public sealed class Tween
         _state = null;
         _getter = _setter = null;
         _onComplete = _onUpdate = _onStepComplete = null;
+        if (_shakePoints.Length > 0)
+        {
+            _system.ReturnShakeBuffer(_shakePoints);
+            _shakePoints = [];
+        }
     }
 
     /// <summary>Ends without a callback (killed, or its target is gone).</summary>
@@ -509,7 +515,11 @@ public sealed class Tween
     {
         _from = new Vector4(t.LocalPosition, 0);
         int segments = Math.Max(2, (int)MathF.Round(_vibrato * _duration));
-        if (_shakePoints.Length < segments + 1) _shakePoints = new Vector3[segments + 1];
+        if (_shakePoints.Length < segments + 1)
+        {
+            if (_shakePoints.Length > 0) _system.ReturnShakeBuffer(_shakePoints);
+            _shakePoints = _system.RentShakeBuffer(segments + 1);
+        }
         _shakeSegments = segments;
         var random = _system.World.Random;
         Vector3 dir = RandomDirection(random);

@@ -22,6 +22,8 @@ public sealed class TweenSystem : WorldSystem, IWorldService<TweenSystem>
     // anything iterates over it and a tween object is never reused in the frame it ended.
     readonly List<Tween> _tweens = new(64);
     readonly Stack<Tween> _pool = new();
+    // Shake paths, lent to shaking tweens: as many as ever shook at once, whichever tween objects ran them.
+    readonly Stack<Vector3[]> _shakeBuffers = new();
     int _activeCount;
 
     public TweenSystem(World world) : base(world) { }
@@ -204,6 +206,16 @@ public sealed class TweenSystem : WorldSystem, IWorldService<TweenSystem>
     }
 
     internal void OnEnded() => _activeCount--;
+
+    /// <summary>A buffer of at least <paramref name="length"/> points for a shake's path.</summary>
+    internal Vector3[] RentShakeBuffer(int length)
+    {
+        if (_shakeBuffers.TryPop(out var buffer) && buffer.Length >= length) return buffer;
+        // Too short for this shake: drop it, and make the new one roomy enough for the usual shakes.
+        return new Vector3[Math.Max(length, 32)];
+    }
+
+    internal void ReturnShakeBuffer(Vector3[] buffer) => _shakeBuffers.Push(buffer);
 
     /// <summary>Logs a failure from a tween's callback, getter or setter; the frame goes on.</summary>
     internal void Report(Tween t, string what, Exception e)

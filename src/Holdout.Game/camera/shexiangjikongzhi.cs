@@ -50,6 +50,12 @@ public sealed class shexiangjikongzhi : Behaviour
 
     public const float DefaultLookSensitivity = 0.1f;
 
+    /// <summary>The player's aim speed: multiplies what a drag and a mouse-look movement turn (1 is the normal rate).</summary>
+    public float AimScale = 1f;
+
+    /// <summary>The player's choice to turn the view down when the pointer moves up, for dragging and mouse-look.</summary>
+    public bool InvertY;
+
     /// <summary>What one pixel of mouse-look turns now: the sensitivity, slowed in the zoomed view of the follow
     /// shot by the same ratio as a drag is there.</summary>
     public float LookDegreesPerPixel =>
@@ -173,7 +179,7 @@ public sealed class shexiangjikongzhi : Behaviour
     void 拖动()
     {
         拖动灵敏度 = World.Rendering.Device.DeviceType == DeviceType.Handheld ? 10 : 100;
-        float dx = Input.GetAxis("Mouse X"), dy = Input.GetAxis("Mouse Y");
+        float dx = Input.GetAxis("Mouse X") * AimScale, dy = Input.GetAxis("Mouse Y") * AimScale * (InvertY ? -1f : 1f);
         float pitch, yaw;
         var launcher = 武器发射器?.GetComponent<fpsfasheqi>();
         if (launcher != null && launcher.开启摄影机跟随)
@@ -196,9 +202,10 @@ public sealed class shexiangjikongzhi : Behaviour
     /// so that a fast flick stops at the edge of the limits instead of wrapping past it.</summary>
     void Look(Vector2 pixels)
     {
-        float rate = LookDegreesPerPixel;
+        float rate = LookDegreesPerPixel * AimScale;
         var e = Transform.EulerAngles;
-        float pitch = WithinLimit(MathUtil.Wrap180(e.X) - pixels.Y * rate, 限制上下范围);
+        float up = InvertY ? -pixels.Y : pixels.Y;
+        float pitch = WithinLimit(MathUtil.Wrap180(e.X) - up * rate, 限制上下范围);
         float yaw = WithinLimit(MathUtil.Wrap180(e.Y) + pixels.X * rate, 限制左右范围);
         Transform.EulerAngles = new Vector3(pitch, yaw, 0);
     }

@@ -1,4 +1,3 @@
-using Holdout.Engine.Maths;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 using Holdout.Engine.Tweens;
@@ -6,8 +5,13 @@ using Holdout.Engine.Tweens;
 namespace Holdout.Game.Combat;
 
 /// <summary>
-/// The red damage overlay on "FPS玩家/标准摄像机/界面/战斗界面/红屏": each activation stops every tween in the
-/// game, flashes the overlay's alpha up to 0.6 and back, fades it out and switches itself off.
+/// The red damage overlay on "FPS玩家/标准摄像机/界面/战斗界面/红屏": each activation stops what is left of the
+/// overlay's last flash, flashes its alpha up to 0.6 and back, fades it out and switches itself off.
+/// <para>
+/// Only its own tweens are stopped, not every tween in the game: a hit in the middle of a fight would otherwise
+/// freeze whatever else was moving — a monster bullet in flight left lying at the body (striking again whenever the
+/// rig shook through it), a bomber that never finished its run, a zombie's swing or a panel's slide half done.
+/// </para>
 /// </summary>
 public sealed class hongping : Behaviour
 {
@@ -22,14 +26,12 @@ public sealed class hongping : Behaviour
 
     protected override void OnActivate()
     {
-        Tweens.KillAll();
-        var material = 材质();
-        if (material == null) return;
+        var overlay = 遮罩();
+        if (overlay == null) return;
+        Tweens.KillTweensOf(overlay);
         _闪烁中 = true;
-        Tweens.To(material, static m => m.Color.A, static (m, a) => m.Color = m.Color.WithAlpha(a), 0.6f, 0.1f)
-            .SetLoops(2, LoopType.PingPong);
-        Tweens.To(material, static m => m.Color.A, static (m, a) => m.Color = m.Color.WithAlpha(a), 0f, 0.1f)
-            .SetDelay(0.2f).OnComplete(_闪完 ??= 闪完);
+        overlay.TweenAlpha(0.6f, 0.1f).SetLoops(2, LoopType.PingPong);
+        overlay.TweenAlpha(0f, 0.1f).SetDelay(0.2f).OnComplete(_闪完 ??= 闪完);
     }
 
     void 闪完()
@@ -38,6 +40,6 @@ public sealed class hongping : Behaviour
         Object.SetActive(false);
     }
 
-    /// <summary>The overlay's material: on this object, else on its first drawn child.</summary>
-    Material? 材质() => (GetComponent<MeshRenderer>() ?? Object.GetComponentInChildren<MeshRenderer>(includeInactive: true))?.Material;
+    /// <summary>The overlay's renderer: on this object, else its first drawn child.</summary>
+    MeshRenderer? 遮罩() => GetComponent<MeshRenderer>() ?? Object.GetComponentInChildren<MeshRenderer>(includeInactive: true);
 }

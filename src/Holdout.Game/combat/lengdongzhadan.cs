@@ -45,7 +45,8 @@ public sealed class lengdongzhadan : Behaviour
 
     void Freeze(SceneObject root)
     {
-        var zombie = root.GetComponent<zdwanjiadonghua>()!;
+        // A fallen zombie's ragdoll keeps its bones but not its zombie: nothing to slow.
+        if (root.GetComponent<zdwanjiadonghua>() is not { } zombie) return;
         zombie.速度 -= SlowPerBone;
         数组.Add(root);
         // The subtraction may pass below zero; a negative speed would walk the zombie backwards.
@@ -58,7 +59,9 @@ public sealed class lengdongzhadan : Behaviour
         foreach (var root in 数组)
             Guarded("thaw", (self: this, root), static s =>
             {
-                s.root.GetComponent<zdwanjiadonghua>()!.速度 = ThawSpeed;
+                // One that died meanwhile walks no more.
+                if (s.root.GetComponent<zdwanjiadonghua>() is not { } zombie) return;
+                zombie.速度 = ThawSpeed;
                 s.self.Brighten(s.root, ThawBrightness);
             });
         数组.Clear();

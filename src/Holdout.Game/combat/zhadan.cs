@@ -82,13 +82,16 @@ public sealed class zhadan : Behaviour
         if (name.Contains("CAT", StringComparison.Ordinal) && 爆炸激活 == 1)
         {
             var root = hanshu.dingt(other);
-            if (!root.Name.Contains(SceneTags.人质, StringComparison.Ordinal))
-                root.GetComponent<zdwanjiadonghua>()!.生命值 -= 爆炸伤害;
+            // A fallen zombie's ragdoll bones have no zombie left to hurt.
+            if (!root.Name.Contains(SceneTags.人质, StringComparison.Ordinal) && root.GetComponent<zdwanjiadonghua>() is { } zombie)
+                zombie.生命值 -= 爆炸伤害;
         }
 
         if (name.Contains(子弹, StringComparison.Ordinal) && !name.Contains(火箭弹, StringComparison.Ordinal))
         {
             Object.Name = own + 子弹;
+            // A blast already took the spark (child 0): a bullet striking what is left arms nothing more.
+            if (Transform.ChildCount == 0) return;
             Transform.GetChild(0).Object.SetActive(true);
             Transform.SetParent(null);
             body!.Constraints = RigidbodyConstraints.None;

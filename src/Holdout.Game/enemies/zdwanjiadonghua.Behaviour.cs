@@ -15,7 +15,8 @@ namespace Holdout.Game.Enemies;
 // and death. Periodic work is spread over frame multiples of 28, 30, 40 and 50.
 public sealed partial class zdwanjiadonghua
 {
-    readonly List<SceneObject> _enemies = [];
+    // Room made with the zombie, so that its first search for enemies, well after it came on, grows nothing.
+    readonly List<SceneObject> _enemies = new(8);
     Action? _hopDown;
 
     /// <summary>The target, unless its object has been destroyed (then it is dropped).</summary>

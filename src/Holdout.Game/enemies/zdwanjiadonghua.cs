@@ -67,8 +67,10 @@ public sealed partial class zdwanjiadonghua : Behaviour
     public const float StoppingShare = 0.9f;
 
     NavigationAgent? _agent;
-    // The colliders pengzhuang added, so that shanchupengzhuang removes exactly those.
+    // The colliders pengzhuang added, so that shanchupengzhuang removes exactly those, and the group that lets the
+    // physics treat a part-by-part body far from every shot as one box.
     readonly List<BoxCollider> _bodyColliders = [];
+    ColliderGroup? _colliderGroup;
 
     // What tests and tools may read of the working state.
     internal bool HighPerformanceDeath => 高性能死亡;
@@ -175,6 +177,7 @@ public sealed partial class zdwanjiadonghua : Behaviour
             _bodyColliders.Add(box);
             return;
         }
+        _colliderGroup ??= Object.GetComponent<ColliderGroup>() ?? Object.AddComponent<ColliderGroup>();
         AddPartColliders(Transform);
     }
 
@@ -205,6 +208,8 @@ public sealed partial class zdwanjiadonghua : Behaviour
             if (box.IsAttached && !box.IsDestroying) Destroy(box);
         }
         _bodyColliders.Clear();
+        if (_colliderGroup is { IsAttached: true, IsDestroying: false }) Destroy(_colliderGroup);
+        _colliderGroup = null;
     }
 
     /// <summary>

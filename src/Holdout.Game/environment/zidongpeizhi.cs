@@ -39,21 +39,22 @@ public sealed class zidongpeizhi : Behaviour
         if (!自动画面配置) return;
         Log.Info("已经执行自动画面配置！！！！！！！！");
         World.Rendering.Quality.VSyncCount = 0;
-        // An iPhone whose system version is not a number has no level: the step fails and nothing is applied.
-        Guarded("device level", World, static w => ApplyQuality(w, Automatic),
-            "device quality: the device could not be rated (its system version is not a number); no level applied");
+        var device = World.Rendering.Device;
+        if (ApplyQuality(World, Automatic) == null)
+            Log.Info($"device quality: {device.Model} with the system \"{device.OperatingSystem}\" cannot be rated (its version is not a number); no level applied");
     }
 
     /// <summary>
     /// Applies a level's quality row through the world's quality settings: <see cref="Automatic"/> rates the device
     /// (<see cref="RenderSystem.Device"/>) first, 0 to 4 name the level, any other value gets level 4's row. Returns
-    /// the level applied. Throws <see cref="FormatException"/> when the automatic level cannot be rated (then
-    /// nothing is changed).
+    /// the level applied, or null when the automatic level cannot be rated (an iPhone whose system version is not a
+    /// number); then nothing is changed. The settings screen's choice goes through here.
     /// </summary>
-    public static int ApplyQuality(World world, int choice)
+    public static int? ApplyQuality(World world, int choice)
     {
         var rendering = world.Rendering;
-        int level = choice == Automatic ? LevelOf(rendering.Device) : choice;
+        int? rated = choice == Automatic ? LevelOf(rendering.Device) : choice;
+        if (rated is not int level) return null;
         var row = Rows[level is >= 0 and < HighestLevel ? level : HighestLevel];
         var q = rendering.Quality;
         q.ShadowCascades = row.Cascades;
@@ -68,9 +69,10 @@ public sealed class zidongpeizhi : Behaviour
         return level;
     }
 
-    /// <summary>The device level of what the world knows about the machine; see <see cref="GetDeviceLevel"/>.</summary>
-    public static int LevelOf(DeviceInfo device) =>
-        GetDeviceLevel(device.Model, device.OperatingSystem, device.SystemMemoryMB, device.GraphicsMemoryMB);
+    /// <summary>The device level of what the world knows about the machine (see <see cref="GetDeviceLevel"/>), or
+    /// null when it cannot be rated.</summary>
+    public static int? LevelOf(DeviceInfo device) =>
+        DeviceLevel(device.Model, device.OperatingSystem, device.SystemMemoryMB, device.GraphicsMemoryMB);
 
     /// <summary>
     /// The device level from the model text, the operating-system description and the system and graphics memory
@@ -78,7 +80,11 @@ public sealed class zidongpeizhi : Behaviour
     /// models by memory, anything else 0. Throws <see cref="FormatException"/> for an iPhone whose system
     /// description does not start with a number.
     /// </summary>
-    public static int GetDeviceLevel(string model, string operatingSystem, int systemMemoryMB, int graphicsMemoryMB)
+    public static int GetDeviceLevel(string model, string operatingSystem, int systemMemoryMB, int graphicsMemoryMB) =>
+        DeviceLevel(model, operatingSystem, systemMemoryMB, graphicsMemoryMB)
+        ?? throw new FormatException($"the system description \"{operatingSystem}\" does not start with a number");
+
+    static int? DeviceLevel(string model, string operatingSystem, int systemMemoryMB, int graphicsMemoryMB)
     {
         model ??= "";
         if (model.StartsWith("iPhone", StringComparison.Ordinal))
@@ -86,7 +92,7 @@ public sealed class zidongpeizhi : Behaviour
             // The version is the description's first three characters, "12.1.4" reading 12 and "9.3" 9.3; a shorter
             // description is read whole.
             string os = operatingSystem ?? "";
-            float v = float.Parse(os[..Math.Min(3, os.Length)], NumberStyles.Float, CultureInfo.InvariantCulture);
+            if (!float.TryParse(os[..Math.Min(3, os.Length)], NumberStyles.Float, CultureInfo.InvariantCulture, out float v)) return null;
             if (EndsWithAny(model, "SE", "5S", "5C")) return v > 9 ? 2 : 1;
             if (EndsWithAny(model, "6", "6S", "7")) return v > 9 ? 3 : 2;
             if (EndsWithAny(model, "8", "X")) return v > 11 ? 4 : v > 10 ? 3 : 2;

@@ -43,6 +43,13 @@ public static class ScenePaths
     /// <summary>The start screen's button to the upgrades.</summary>
     public const string 升级商店按钮 = 开始游戏界面 + "/升级商店按钮";
 
+    /// <summary>The start screen's button to the settings screen.</summary>
+    public const string 设置按钮 = 开始游戏界面 + "/设置按钮";
+
+    /// <summary>The settings screen: volumes, aim, quality and the window; opened from the start screen and the
+    /// pause menu, and back to where it was opened from.</summary>
+    public const string 设置界面 = 界面 + "/设置界面";
+
     /// <summary>The arsenal screen: the browsed weapon, its unlock and the showcase of all guns.</summary>
     public const string 武器库界面 = 界面 + "/武器库界面";
 
@@ -79,6 +86,12 @@ public static class ScenePaths
     /// <summary>Red damage overlay.</summary>
     public const string 红屏 = 战斗界面 + "/红屏";
 
+    /// <summary>The player's body's health gauge in the health panel.</summary>
+    public const string 生命条 = 战斗界面 + "/生命栏/生命条";
+
+    /// <summary>The defended door's health gauge, shown while a level holds a door.</summary>
+    public const string 门生命条 = 战斗界面 + "/门生命栏";
+
     /// <summary>The hit marker at the crosshair, shown on every player hit.</summary>
     public const string 命中标记 = 战斗界面 + "/命中标记";
 
@@ -97,6 +110,12 @@ public static class ScenePaths
 
     /// <summary>The object carrying the skill system: where the skills start and aim, with the player's view.</summary>
     public const string 技能系统 = 标准摄像机 + "/技能系统";
+
+    /// <summary>The pause menu (resume, settings, restart, quit to the menu, quit the game), opened by Escape in battle.</summary>
+    public const string 暂停菜单 = 界面 + "/暂停菜单";
+
+    /// <summary>The "PAUSED" notice over a level while the window has lost the focus.</summary>
+    public const string 暂停提示 = 界面 + "/暂停提示";
 
     /// <summary>Tutorial.</summary>
     public const string 新手引导 = 界面 + "/新手引导";
@@ -166,6 +185,15 @@ public static class ScenePaths
 
     /// <summary>The helicopter once it is ready: it takes this name, and zombies head for it.</summary>
     public const string 直升机 = "直升机";
+
+    /// <summary>The helicopter's name while its appearance is delayed: nothing looking for "直升机" finds it.</summary>
+    public const string 等待处理 = "等待处理";
+
+    /// <summary>The helicopter's name once it has taken the hostage away.</summary>
+    public const string 直升机已经起飞 = "直升机已经起飞";
+
+    /// <summary>The bare name of the first-person unit, which the helicopter tells from a hostage.</summary>
+    public const string 第一视角单位名称 = "第一视角单位";
 
     /// <summary>Root object of a level scene that marks where the player rig stands; found by exact name.</summary>
     public const string 摄像机 = "摄像机";

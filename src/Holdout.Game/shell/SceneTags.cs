@@ -35,6 +35,9 @@ public static class SceneTags
     /// <summary>The player's car.</summary>
     public const string 玩家车 = "玩家车";
 
+    /// <summary>A defended door: the zombies of a door level hunt it.</summary>
+    public const string 守护门 = "守护门";
+
     /// <summary>The navigation controller.</summary>
     public const string nav控制器 = "nav控制器";
 }

@@ -166,6 +166,10 @@ public static class StoredKeys
     /// <summary>string: text the hint bar shows.</summary>
     public const string 提示内容 = "提示内容";
 
+    /// <summary>int: 1 once the first-level tutorial has been tapped through, after which it never opens again; kept
+    /// when a save is created anew, since a player who has learnt the controls keeps them.</summary>
+    public const string 新手引导完成 = "新手引导完成";
+
     /// <summary>string: cell text found by the table reading.</summary>
     public const string fx = "fx";
 
@@ -177,6 +181,28 @@ public static class StoredKeys
 
     /// <summary>float: audio volume set by a slider.</summary>
     public const string 音量大小 = "音量大小";
+
+    /// <summary>int: the score "玩家分数" held when the last result panel opened, just before the panel cleared it:
+    /// the score of the level just ended, which the victory stars read.</summary>
+    public const string 结算分数 = "结算分数";
+
+    /// <summary>int: the player's body's health, stored by the body whenever it changes (10000 while it is
+    /// invincible), for the health gauge.</summary>
+    public const string 玩家生命值 = "玩家生命值";
+
+    /// <summary>int: the health the player's body has once its invincible start is over, stored by the body on
+    /// every activation: the health gauge's maximum.</summary>
+    public const string 玩家生命上限 = "玩家生命上限";
+
+    /// <summary>float: the music volume slider of the settings screen, 0 to 1; the settings file keeps the value.</summary>
+    public const string 音乐音量 = "音乐音量";
+
+    /// <summary>float: the effects volume slider of the settings screen, 0 to 1; the settings file keeps the value.</summary>
+    public const string 音效音量 = "音效音量";
+
+    /// <summary>float: the aim sensitivity slider of the settings screen, 0 to 1 (0.5 is the normal rate); the
+    /// settings file keeps the value.</summary>
+    public const string 瞄准灵敏度 = "瞄准灵敏度";
 
     /// <summary>float: game time of the last tap of any upgrade button; also what an empty key-name setting names.</summary>
     public const string 空键 = "";

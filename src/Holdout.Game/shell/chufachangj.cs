@@ -58,6 +58,9 @@ public sealed class chufachangj : Behaviour
             音乐?.Stop();
             随机音乐();
             火箭弹重置();
+            // A level's score is its own: zombies of the level left behind add theirs as it unloads, after the
+            // result panel cleared it.
+            Prefs.SetInt(StoredKeys.玩家分数, 0);
             Log.Info("游戏开始了！");
             Prefs.SetInt(StoredKeys.游戏状态, 1);
         }

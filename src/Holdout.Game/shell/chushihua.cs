@@ -91,10 +91,13 @@ public sealed class chushihua : Behaviour
         }
         if (游戏关卡 < 2)
         {
+            // A save is made anew until the first level is won; the tutorial once tapped through stays learnt.
+            int tutorial = Prefs.GetInt(StoredKeys.新手引导完成);
             Prefs.DeleteAll();
             创建存档();
             // Deleting every key also took the machine level written above; a fresh save carries it too.
             Prefs.SetString(StoredKeys.机器性能, "高");
+            if (tutorial != 0) Prefs.SetInt(StoredKeys.新手引导完成, tutorial);
             游戏关卡 = 1;
             Prefs.SetInt(StoredKeys.游戏关卡, 1);
             Log.Info("因为关卡为1，所以第一次创建了存档！！！！！！！！！！！！！！！！！");

@@ -80,12 +80,7 @@ public sealed class dianjidonghua : Behaviour
         {
             黑幕效果();
             if (领取特效 is { } claim) Guarded("claim effect", () => World.Clone(claim.Object, Transform.Position, Transform.Rotation));
-            if (Name.Contains("重开", StringComparison.Ordinal))
-            {
-                控制!.关卡场景 = 0;
-                CallLater(nameof(重开功能), 0.2f);
-                Log.Info("执行了重开");
-            }
+            if (Name.Contains("重开", StringComparison.Ordinal)) 重开();
             else if (Name.Contains("复活", StringComparison.Ordinal))
             {
                 Prefs.SetString(StoredKeys.广告激活类型, "复活");
@@ -181,6 +176,15 @@ public sealed class dianjidonghua : Behaviour
     {
         进入关卡();
         if (Prefs.GetInt(StoredKeys.游戏关卡) == 1) 新手引导?.SetActive(true);
+    }
+
+    /// <summary>The restart: the level selection goes to the menu and, 0.2 s later, back to the level
+    /// (<see cref="重开功能"/>), so the level scene is unloaded and loaded again. Also run by the pause menu.</summary>
+    public void 重开()
+    {
+        控制!.关卡场景 = 0;
+        CallLater(nameof(重开功能), 0.2f);
+        Log.Info("执行了重开");
     }
 
     public void 重开功能()

@@ -9,7 +9,8 @@ namespace Holdout.Game.Shell;
 
 /// <summary>
 /// The player's body: monster projectiles lower its health, and at zero the failure panel opens. It is
-/// invincible for 5 s after every activation.
+/// invincible for 5 s after every activation. Every change of its health is stored ("玩家生命值", with the health
+/// it returns to in "玩家生命上限"), which is what the health gauge reads.
 /// </summary>
 public sealed class diyirencheng : Behaviour
 {
@@ -30,15 +31,24 @@ public sealed class diyirencheng : Behaviour
         var box = GetComponent<BoxCollider>();
         if (box != null) box.Enabled = true;
         生命值 = 10000;
+        Prefs.SetInt(StoredKeys.玩家生命上限, 初始生命值);
+        存储生命值();
         CallLater(nameof(无敌时间过了), 5f);
     }
 
-    public void 无敌时间过了() => 生命值 = 初始生命值;
+    public void 无敌时间过了()
+    {
+        生命值 = 初始生命值;
+        存储生命值();
+    }
+
+    void 存储生命值() => Prefs.SetInt(StoredKeys.玩家生命值, 生命值);
 
     protected override void OnTriggerEntry(Collider other)
     {
         if (!other.IsAttached || !other.Object.Name.Contains("怪物子弹", StringComparison.Ordinal)) return;
         生命值 -= other.Object.GetComponent<fpszidan>()!.子弹伤害;
+        存储生命值();
         Log.Info("被怪物攻击了");
         GetComponent<AudioSource>()?.Play();
         红屏?.SetActive(true);

@@ -41,14 +41,17 @@ public sealed class pingmuliangdu : Behaviour
     {
         Tweens.KillTweensOf(this);
         _flashStep = 0;
-        StartTween(100f, 0.05f).SetLoops(6, LoopType.PingPong).OnComplete(NextFlashStep);
+        StartTween(100f, 0.05f).SetLoops(6, LoopType.PingPong).OnComplete(_nextFlashStep ??= NextFlashStep);
     }
 
-    // Each step starts when the one before completes; killing the running step (a new request) ends the chain.
+    // Each step starts when the one before completes; killing the running step (a new request) ends the chain. The
+    // step's delegate is made once: a method group passed as a callback is a new delegate each time.
+    Action? _nextFlashStep;
+
     void NextFlashStep()
     {
         _flashStep++;
-        if (_flashStep == 1) StartTween(0f, 0.05f).SetDelay(0.05f).OnComplete(NextFlashStep);
+        if (_flashStep == 1) StartTween(0f, 0.05f).SetDelay(0.05f).OnComplete(_nextFlashStep ??= NextFlashStep);
         else if (_flashStep == 2) StartTween(0f, 0.2f).SetDelay(0.2f);
     }
 

@@ -10,8 +10,8 @@ namespace Holdout.Game.Shell;
 
 /// <summary>
 /// The behaviour of the result panels and of the two ad panels; the kind comes from the object's name.
-/// On activation a result panel resets the zoom, stops the weapon and clears the level score and reports the
-/// stage end; the interstitial panel shows an interstitial; the rewarded panel runs a rewarded ad and grants
+/// On activation a result panel resets the zoom, keeps the level score as the result ("结算分数"), stops the weapon,
+/// clears the level score and reports the stage end; the interstitial panel shows an interstitial; the rewarded panel runs a rewarded ad and grants
 /// what the pending ad purpose ("广告激活类型") names.
 /// </summary>
 public sealed class shenglishibai : Behaviour
@@ -36,6 +36,8 @@ public sealed class shenglishibai : Behaviour
             var camera = 玩家摄影机?.GetComponent<RenderCamera>();
             if (camera != null) Tweens.To(() => camera.FieldOfView, v => camera.FieldOfView = v, 60f, 0.3f, camera);
             Guarded("rig child reset", () => Find(ScenePaths.FPS玩家)!.Transform.GetChild(0).SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity));
+            // The score is cleared below, before the stars under the panel could read it: keep the level's result.
+            Prefs.SetInt(StoredKeys.结算分数, Prefs.GetInt(StoredKeys.玩家分数));
         }
         if (Clock.Time <= 2f) return;
         if (!adPanel)

@@ -43,10 +43,6 @@ public sealed class wenzi : Behaviour
     Vector3 初始旋转;
 
     TextLabel? _label;
-    // What was last shown, so that refresh frames build a new string only when the number or suffix changed.
-    string? _shownText;
-    int _shownNumber;
-    string? _shownSuffix;
 
     protected override void OnStart()
     {
@@ -99,17 +95,13 @@ public sealed class wenzi : Behaviour
     void ShowNumber(int number)
     {
         if (_label == null) return;
-        string suffix = 系数后缀符号 ?? "";
-        if (_shownText != null && number == _shownNumber && suffix == _shownSuffix && ReferenceEquals(_label.Text, _shownText)) return;
-        _shownNumber = number;
-        _shownSuffix = suffix;
-        _shownText = number.ToString(System.Globalization.CultureInfo.InvariantCulture) + suffix;
-        _label.Text = _shownText;
+        // The label makes the text when it is drawn: a count that changes with every shot or coin makes no string in
+        // a frame nobody looks at.
+        _label.SetNumber(number, 系数后缀符号 ?? "");
     }
 
     void ShowText(string text)
     {
-        _shownText = null;
         if (_label != null) _label.Text = text;
     }
 

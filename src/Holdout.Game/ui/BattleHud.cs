@@ -1,4 +1,3 @@
-using System.Numerics;
 using Holdout.Engine.Maths;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
@@ -9,8 +8,8 @@ using Holdout.Game.Shell;
 namespace Holdout.Game.Ui;
 
 /// <summary>
-/// What the battle interface tells at a glance: the body's health (a bar and a number, "INVINCIBLE" while the body's
-/// first seconds make it so), the rockets left on the rocket button (greyed when none is left), and the zombies
+/// What the battle interface tells at a glance: the body's health (a number, "INVINCIBLE" while the body's first
+/// seconds make it so, and the colour of the health gauge, red when little is left), the rockets left on the rocket button (greyed when none is left), and the zombies
 /// still standing. It hides its pieces while a result panel or an ad panel is up and brings back exactly the ones
 /// it hid. Labels change only when their number does.
 /// </summary>
@@ -23,8 +22,7 @@ public sealed class BattleHud : Behaviour
     public static readonly Color Greyed = new(0.3f, 0.3f, 0.3f, 0.8f);
     public static readonly Color GreyedText = new(0.6f, 0.6f, 0.6f, 1f);
 
-    /// <summary>The bar's pivot at its left end: its x scale is the share of health left.</summary>
-    public Transform? 生命条;
+    /// <summary>The health bar's renderer, whose colour turns red at low health (the bar's fill is its own gauge's).</summary>
     public MeshRenderer? 生命条颜色;
     public TextLabel? 生命文字;
     public TextLabel? 僵尸文字;
@@ -107,7 +105,6 @@ public sealed class BattleHud : Behaviour
         _health = health;
         float share = invincible ? 1f : Math.Clamp((float)health / full, 0f, 1f);
         if (生命文字 != null) 生命文字.Text = invincible ? Invincible : NumberTexts.Of(health);
-        if (生命条 != null) 生命条.LocalScale = new Vector3(share, 1f, 1f);
         if (生命条颜色 != null) 生命条颜色.Material.Color = share <= 0.3f ? LowHealthColor : HealthColor;
     }
 

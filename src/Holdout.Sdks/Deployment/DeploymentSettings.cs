@@ -5,7 +5,7 @@ namespace Holdout.Sdks.Deployment;
 
 /// <summary>
 /// The identifiers and tokens this build is deployed with: the ad SDK key and ad-unit identifiers, the
-/// attribution app token and event tokens, the store host and the application identifier. None of them lives in
+/// attribution app token and event tokens, the store host and the application identifier, the quote hosts. None of them lives in
 /// code: they come from <see cref="FileName"/> shipped next to the program (development placeholders), and a file
 /// of the same name in the data folder replaces any value it gives. See <see cref="DeploymentSettingsFile"/> for
 /// the format. Missing or broken files are logged and the game runs on with what could be read.
@@ -44,6 +44,13 @@ public sealed record DeploymentSettings : IWorldService<DeploymentSettings>
 
     /// <summary>The application's package identifier at the store.</summary>
     public string ApplicationId { get; init; } = "";
+
+    /// <summary>Host of the K-line quote service: a host name (with an optional port; https is used) or an http or
+    /// https address without a path. Empty, the default, means the program's own quote service on loopback.</summary>
+    public string KLineHost { get; init; } = "";
+
+    /// <summary>Host of the real-time quote service, in the same forms as <see cref="KLineHost"/>.</summary>
+    public string QuoteHost { get; init; } = "";
 
     /// <summary>The SDK key, joined from its pieces.</summary>
     public string SdkKey => string.Concat(SdkKeyPieces);

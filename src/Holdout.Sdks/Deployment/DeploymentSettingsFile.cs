@@ -18,7 +18,8 @@ namespace Holdout.Sdks.Deployment;
 ///     "appToken": "…",
 ///     "eventTokens": { "ad": "…", "noad": "…", "open": "…", "stage_start": "…", "stage_end": "…", "x20s": "…" }
 ///   },
-///   "store": { "host": "…", "applicationId": "…" }
+///   "store": { "host": "…", "applicationId": "…" },
+///   "quotes": { "klineHost": "…", "quoteHost": "…" }   ("" for the program's own quote service)
 /// }
 /// </code>
 /// Every value is optional: a file replaces only what it gives. A file that is not a JSON object (or not a plain
@@ -45,6 +46,8 @@ public static class DeploymentSettingsFile
         ["attribution.eventTokens.x20s"] = (s, v) => Text(v) is { } t ? s with { HeartbeatEventToken = t } : null,
         ["store.host"] = (s, v) => Text(v) is { } t ? s with { StoreHost = t } : null,
         ["store.applicationId"] = (s, v) => Text(v) is { } t ? s with { ApplicationId = t } : null,
+        ["quotes.klineHost"] = (s, v) => Text(v) is { } t ? s with { KLineHost = t.Trim() } : null,
+        ["quotes.quoteHost"] = (s, v) => Text(v) is { } t ? s with { QuoteHost = t.Trim() } : null,
     };
 
     static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };

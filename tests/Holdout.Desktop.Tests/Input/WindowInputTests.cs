@@ -41,12 +41,24 @@ public sealed class WindowInputTests
     [InlineData(KeyboardKey.One, Key.Alpha1)]
     [InlineData(KeyboardKey.Two, Key.Alpha2)]
     [InlineData(KeyboardKey.Three, Key.Alpha3)]
-    public void The_skill_keys_reach_the_game_without_the_developer_keys(KeyboardKey held, Key key)
+    [InlineData(KeyboardKey.Escape, Key.Escape)]
+    public void The_skill_keys_and_Escape_reach_the_game_without_the_developer_keys(KeyboardKey held, Key key)
     {
         _device.KeysDown.Add(held);
         var keys = Read(new WindowInput(_device)).Keys;
         Assert.True(keys[(int)key]);
         Assert.Single(keys, k => k);
+    }
+
+    [Fact]
+    public void The_focus_the_window_is_given_reaches_the_game()
+    {
+        var input = new WindowInput(_device);
+        Assert.True(Read(input).Focused);
+        input.Focused = false;
+        Assert.False(Read(input).Focused);
+        input.Focused = true;
+        Assert.True(Read(input).Focused);
     }
 
     [Fact]

@@ -24,6 +24,11 @@ public static class ProgramProcess
     public static Result Run(TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         using var process = Start(environment, args);
+        return Wait(process, timeout);
+    }
+
+    static Result Wait(Process process, TimeSpan timeout)
+    {
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         bool exited = process.WaitForExit(timeout);
@@ -37,7 +42,22 @@ public static class ProgramProcess
 
     /// <summary>Starts the program with <paramref name="args"/>, its output redirected; the caller reads the
     /// output, and waits for or kills the process.</summary>
-    public static Process Start(IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    public static Process Start(IReadOnlyDictionary<string, string?>? environment, params string[] args) =>
+        Start(environment, [], args);
+
+    /// <summary>Whether a windowed run can have a virtual screen of its own (<see cref="RunOnOwnScreen"/>).</summary>
+    public static bool OwnScreenAvailable => OperatingSystem.IsLinux() && OnPath("xvfb-run");
+
+    /// <summary>Runs the program in a window on a virtual screen of its own: on the shared display another test's
+    /// window could lie over this one, and the pixels under it are then undefined.</summary>
+    public static Result RunOnOwnScreen(TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment, int width, int height,
+        params string[] args)
+    {
+        using var process = Start(environment, ["xvfb-run", "-a", "-s", $"-screen 0 {width}x{height}x24"], args);
+        return Wait(process, timeout);
+    }
+
+    static Process Start(IReadOnlyDictionary<string, string?>? environment, string[] launcher, string[] args)
     {
         string exe = Executable;
         var info = new ProcessStartInfo
@@ -46,13 +66,12 @@ public static class ProgramProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (exe.EndsWith(".dll", StringComparison.Ordinal))
-        {
-            info.FileName = "dotnet";
-            info.ArgumentList.Add(exe);
-        }
-        else info.FileName = exe;
-        foreach (string a in args) info.ArgumentList.Add(a);
+        var command = new List<string>(launcher);
+        if (exe.EndsWith(".dll", StringComparison.Ordinal)) command.Add("dotnet");
+        command.Add(exe);
+        command.AddRange(args);
+        info.FileName = command[0];
+        for (int i = 1; i < command.Count; i++) info.ArgumentList.Add(command[i]);
         if (environment != null)
             foreach (var (key, value) in environment)
             {
@@ -63,4 +82,7 @@ public static class ProgramProcess
     }
 
     public static Result Run(params string[] args) => Run(TimeSpan.FromSeconds(60), null, args);
+
+    static bool OnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, name)));
 }

@@ -32,6 +32,8 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--quality", "5")]
     [InlineData("--quality", "high")]
     [InlineData("--quality")]
+    [InlineData("--tutorial", "sometimes")]
+    [InlineData("--tutorial")]
     [InlineData("--headless", "--frames", "5", "--seconds", "1")]
     [InlineData("--headless", "--dump-tree")]
     [InlineData("--headless", "--script", "/no/such/script.jsonl")]
@@ -51,7 +53,7 @@ public sealed class ProgramTests : IDisposable
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--script", "--dump", "--dump-tree", "--aim", "--dev", "--quality" })
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--script", "--dump", "--dump-tree", "--aim", "--tutorial", "--dev", "--quality" })
             Assert.Contains(option, output);
     }
 
@@ -71,6 +73,22 @@ public sealed class ProgramTests : IDisposable
         Assert.True(options != null, error);
         Assert.Equal(aim, options.Aim);
         Assert.Equal(dev, options.Dev);
+    }
+
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("--headless", false)]
+    [InlineData("--script SCRIPT", false)]
+    [InlineData("--headless --tutorial on", true)]
+    [InlineData("--tutorial off", false)]
+    public void The_window_opens_the_first_level_tutorial_headless_and_scripted_runs_skip_it_unless_told(string args, bool tutorial)
+    {
+        string script = _dir.Combine("steps.jsonl");
+        File.WriteAllText(script, "{\"frame\": 1, \"key\": \"J\"}\n");
+        var words = args.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(w => w == "SCRIPT" ? script : w).ToArray();
+        var (options, error) = ProgramOptions.Parse(words);
+        Assert.True(options != null, error);
+        Assert.Equal(tutorial, options.Tutorial);
     }
 
     JsonObject RunAndDump(string name, params string[] extra)

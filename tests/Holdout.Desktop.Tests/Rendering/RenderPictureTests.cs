@@ -191,20 +191,29 @@ public sealed class RenderPictureTests(RenderSceneFixture scene) : IClassFixture
     }
 
     [SkippableTheory]
-    [InlineData(0f, 1f)]
-    [InlineData(-0.25f, 0.75f)]
-    [InlineData(-0.5f, 0.5f)]
-    [InlineData(-1f, 0f)]
-    [InlineData(0.3f, 1f)]
-    public void The_gauge_fills_along_its_length_by_the_mask_offset(float offset, float fill)
+    [InlineData(0f, 1f, -1f, 0f)]
+    [InlineData(-0.25f, 0.75f, -1f, 0f)]
+    [InlineData(-0.5f, 0.5f, -1f, 0f)]
+    [InlineData(-1f, 0f, -1f, 0f)]
+    [InlineData(0.3f, 1f, -1f, 0f)]
+    [InlineData(0.105f + 0.5f / 2.4f, 0.5f, 0.105f, 0.105f + 1f / 2.4f)] // the bar gauge's own ends
+    [InlineData(0.105f + 2.5f / 2.4f, 1f, 0.105f, 0.105f + 1f / 2.4f)] // a score bar past full
+    public void The_gauge_fills_along_its_length_by_the_mask_offset_between_its_ends(float offset, float fill, float empty, float full)
     {
         scene.RequireDisplay();
         var material = scene.Find("Gauge").GetComponent<MeshRenderer>()!.Material;
         var authored = material.GetTextureOffset(Shaders.GaugeMask);
         material.SetTextureOffset(Shaders.GaugeMask, new Vector2(offset, 0));
+        material.SetFloat(Shaders.GaugeEmpty, empty);
+        material.SetFloat(Shaders.GaugeFull, full);
         Picture picture;
         try { picture = scene.Capture(); }
-        finally { material.SetTextureOffset(Shaders.GaugeMask, authored); }
+        finally
+        {
+            material.SetTextureOffset(Shaders.GaugeMask, authored);
+            material.SetFloat(Shaders.GaugeEmpty, -1f);
+            material.SetFloat(Shaders.GaugeFull, 0f);
+        }
 
         var (left, top, right, bottom) = scene.ScreenRect("Gauge");
         int row = (top + bottom) / 2, filled = 0;

@@ -86,6 +86,35 @@ public class InputTests
         Assert.Equal(0f, _world.Input.GetAxis("Horizontal"));
     }
 
+    sealed class FixedSource(bool focused) : IInputSource
+    {
+        public void Read(int frameIndex, InputFrame frame) => frame.Focused = focused;
+    }
+
+    [Fact]
+    public void The_focus_is_held_until_a_step_changes_it_and_then_the_script_decides_over_the_window()
+    {
+        Assert.True(_world.Input.Focused);
+        Play("""
+            {"frame": 2, "focus": false}
+            {"frame": 4, "focus": true}
+            """);
+        var seen = new List<bool>();
+        for (int i = 0; i < 6; i++)
+        {
+            _world.Tick(1 / 60f);
+            seen.Add(_world.Input.Focused);
+        }
+        Assert.Equal([true, true, false, false, true, true], seen);
+
+        var window = new World();
+        window.Input.Source = new ScriptedInput(window, ScriptParser.Parse("""{"frame": 1, "focus": true}"""), new FixedSource(false));
+        window.Tick(1 / 60f);
+        Assert.False(window.Input.Focused);
+        window.Tick(1 / 60f);
+        Assert.True(window.Input.Focused);
+    }
+
     [Fact]
     public void A_step_naming_a_missing_object_is_logged_and_skipped()
     {
@@ -125,6 +154,7 @@ public class InputTests
     [InlineData("""{"frame": 1, "key": "NoSuchKey"}""", "unknown key")]
     [InlineData("""{"frame": 1, "pressAt": [1]}""", "[x, y]")]
     [InlineData("""{"frame": 1, "jump": true}""", "unknown step")]
+    [InlineData("""{"frame": 1, "focus": "no"}""", "true or false")]
     [InlineData("not json", "line 1")]
     public void Malformed_script_lines_are_rejected_with_a_reason(string line, string expected)
     {

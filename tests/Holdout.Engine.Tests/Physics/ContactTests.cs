@@ -105,4 +105,29 @@ public class ContactTests
 
         Assert.Equal(expected, log.Contacts.Count);
     }
+
+    /// <summary>A log that asks to hear contacts also while it is disabled.</summary>
+    sealed class Hearing : EventLog
+    {
+        protected internal override bool HearsContactsWhileDisabled => true;
+    }
+
+    [Fact]
+    public void Only_a_component_that_asks_for_them_hears_contacts_while_disabled()
+    {
+        using var world = NewWorld();
+        var box = Box(world, "box", Vector3.Zero, Vector3.One);
+        var plain = box.AddComponent<EventLog>();
+        var hearing = box.AddComponent<Hearing>();
+        var ball = Sphere(world, "ball", new Vector3(0, 1.5f, 0), 0.2f);
+        Body(ball);
+        world.Tick(1f / 60f); // both created, then switched off
+        plain.Enabled = false;
+        hearing.Enabled = false;
+
+        for (int i = 0; i < 60; i++) world.Tick(1f / 60f);
+
+        Assert.Empty(plain.Contacts);
+        Assert.Single(hearing.Contacts);
+    }
 }

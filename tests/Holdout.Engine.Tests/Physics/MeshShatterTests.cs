@@ -126,4 +126,85 @@ public class MeshShatterTests : IDisposable
         Assert.False(shatter.Object.IsDestroyed);
         Assert.Equal(7, _world.FindAllByName("箱子(Clone)碎片").Count);
     }
+
+    /// <summary>A behaviour with one setting, which a clone piece must carry over.</summary>
+    sealed class Marker : Behaviour
+    {
+        public int Setting;
+    }
+
+    [Fact]
+    public void Clone_pieces_are_shrunk_copies_of_the_object_as_it_is_with_their_own_bodies_and_settings()
+    {
+        var shatter = Crate(pieces: 8);
+        shatter.ClonePieces = true;
+        shatter.MinSize = 0.4f;
+        var crate = shatter.Object;
+        _world.CreateObject("箍", crate.Transform).AddComponent<MeshRenderer>().Primitive = PrimitiveType.Cube;
+        var body = crate.AddComponent<Rigidbody>();
+        body.Constraints = RigidbodyConstraints.FreezeAll;
+        body.UseGravity = false;
+        crate.AddComponent<Marker>().Setting = 4;
+        _world.Tick(Frame);
+
+        shatter.Shatter(new Vector3(0.9f, 0.5f, 0));
+        _world.Tick(Frame);
+
+        Assert.True(crate.IsDestroyed);
+        var pieces = _world.FindAllByName("箱子(Clone)").Where(o => !o.IsDestroyed).ToList();
+        Assert.Equal(8, pieces.Count);
+        Assert.Empty(_world.FindAllByName("箱子碎片"));
+        foreach (var p in pieces)
+        {
+            // About half of 2 × 1 × 1 (eight pieces), each axis stretched or squashed by up to 0.6 to 1.3.
+            var scale = p.Transform.LocalScale;
+            Assert.True(scale.X is >= 0.6f and <= 1.3f && scale.Y is >= 0.3f and <= 0.65f && scale.Z is >= 0.3f and <= 0.65f, $"a piece of {scale}");
+            Assert.Equal(4, p.GetComponent<Marker>()!.Setting);
+            Assert.NotNull(p.Transform.Find("箍"));
+            var piece = p.GetComponent<MeshShatter>()!;
+            Assert.Equal((true, 0.4f, false), (piece.ClonePieces, piece.MinSize, piece.IsShattered));
+            var rb = p.GetComponent<Rigidbody>()!;
+            Assert.Equal((RigidbodyConstraints.None, true), (rb.Constraints, rb.UseGravity));
+            Assert.Equal(3, p.Layer);
+        }
+        Assert.Equal(0, _world.Log.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(1.5f, true)] // 2 m along its longest side
+    [InlineData(2.5f, false)]
+    public void An_object_below_the_least_size_along_its_own_axes_stays_whole(float minSize, bool breaks)
+    {
+        var shatter = Crate(pieces: 4);
+        shatter.MinSize = minSize;
+        // Turned, its box on the ground grows to 2.1 m by 2.1 m; along its own axes it is still 2 m long.
+        shatter.Transform.Rotation = MathUtil.Euler(0, 45, 0);
+
+        shatter.Shatter(Vector3.Zero);
+        _world.Tick(Frame);
+
+        Assert.Equal(breaks, shatter.IsShattered);
+        Assert.Equal(breaks, shatter.Object.IsDestroyed);
+        Assert.Equal(breaks ? 4 : 0, Pieces().Count);
+    }
+
+    [Fact]
+    public void A_world_keeps_at_most_the_cap_of_pieces_alive_removing_the_oldest_first()
+    {
+        var first = Crate(pieces: 64);
+        first.Shatter(Vector3.Zero);
+        _world.Tick(Frame);
+        var oldest = Pieces().ToList();
+        for (int i = 0; i < 3; i++)
+        {
+            var more = Crate(pieces: 64);
+            more.Transform.Position = new Vector3(10 * (i + 1), 0.5f, 0);
+            more.Shatter(more.Transform.Position);
+            _world.Tick(Frame);
+        }
+
+        Assert.Equal(MeshShatter.MaxLivePieces, Pieces().Count);
+        Assert.All(oldest, p => Assert.True(p.IsDestroyed)); // the first crate's 64 went to make room
+    }
 }

@@ -98,4 +98,24 @@ public class QueryTests : IDisposable
         Assert.Equal(1, _world.Physics.OverlapSphere(new Vector3(15.6f, 0, 0), 0.2f, results));
         Assert.Equal(0, _world.Physics.OverlapSphere(new Vector3(15.6f, 0, 0), 0.2f, results, hitTriggers: false));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void In_frames_without_a_step_a_collider_moved_by_code_is_found_where_it_is_and_rigid_bodies_stay(bool paused)
+    {
+        var ball = Box(_world, "ball", new Vector3(0, 10, 0), Vector3.One);
+        ball.AddComponent(new Rigidbody { UseGravity = false });
+        Steps(_world, 3);
+        if (paused) _world.Clock.Paused = true;
+        else _world.Clock.TimeScale = 0;
+        _near.Transform.Position = new Vector3(5, 4, 0);
+        ball.Transform.Position = new Vector3(0, 20, 0);
+        _world.Tick(1 / 60f);
+
+        Assert.True(_world.Physics.Raycast(new Vector3(0, 4, 0), Vector3.UnitX, out var hit));
+        Assert.Equal("near", hit.Object!.Name);
+        Assert.True(_world.Physics.Raycast(_near.GetComponent<BoxCollider>()!, new Vector3(0, 4, 0), Vector3.UnitX, out _));
+        Assert.False(_world.Physics.Raycast(new Vector3(-5, 20, 0), Vector3.UnitX, out _)); // the body moves only by a step
+    }
 }

@@ -185,6 +185,23 @@ public sealed class TextDownloaderTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, DownloadStatus.Ok)]
+    [InlineData(999, DownloadStatus.TooLarge)]
+    [InlineData(1000, DownloadStatus.Ok)]
+    [InlineData(5000, DownloadStatus.TooLarge)]
+    public void A_request_can_cap_its_answer_below_the_downloaders_limit_but_never_above(long requestLimit, DownloadStatus expected)
+    {
+        _world.Platform.Downloads.MaxBytes = 1000;
+        string url = _server.Route("capped", 200, Encoding.ASCII.GetBytes(new string('x', requestLimit == 5000 ? 1001 : 1000)), chunked: true);
+
+        var request = _world.Platform.Download(url, TextEncodingKind.Utf8, 10f, maxBytes: requestLimit);
+        var result = Run(request);
+
+        Assert.Equal(expected, result.Status);
+        Assert.Equal(requestLimit is > 0 and < 1000 ? requestLimit : 1000, request.MaxBytes);
+    }
+
+    [Theory]
     [InlineData("gzip")]
     [InlineData("br")]
     [InlineData("compress")]

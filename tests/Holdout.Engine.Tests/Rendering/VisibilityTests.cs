@@ -116,4 +116,94 @@ public class VisibilityTests
         parent.Transform.Position = new Vector3(-3, 0, 0);
         Assert.True(Vector3.Distance(new Vector3(-3, 2, 0), r.Bounds.Center) < 1e-4f, r.Bounds.Center.ToString());
     }
+
+    /// <summary>Asks some renderers each frame, in a callback that runs before the mover's.</summary>
+    sealed class Asker : Behaviour
+    {
+        public MeshRenderer[] Renderers = [];
+        public Func<int, int, bool> AskAt = (_, _) => true;
+        public readonly List<(int Frame, int Index, bool Answer)> Answers = [];
+
+        protected override void OnFrame()
+        {
+            for (int i = 0; i < Renderers.Length; i++)
+                if (AskAt(Clock.FrameCount, i)) Answers.Add((Clock.FrameCount, i, Renderers[i].IsVisible));
+        }
+    }
+
+    /// <summary>Turns the camera each frame, before the asker asks: the answer is still the last frame's end's.</summary>
+    sealed class Spinner : Behaviour
+    {
+        protected override void OnFrame() => Transform.EulerAngles = new Vector3(0, Clock.FrameCount * 7f % 360f, 0);
+    }
+
+    /// <summary>Moves every renderer a little each frame, after the asker has asked.</summary>
+    sealed class Mover : Behaviour
+    {
+        public MeshRenderer[] Renderers = [];
+
+        protected override void OnFrame()
+        {
+            float t = Clock.FrameCount;
+            for (int i = 0; i < Renderers.Length; i++)
+            {
+                var r = Renderers[i].Transform;
+                r.Position += new Vector3(MathF.Sin(t * 0.3f + i), 0, MathF.Cos(t * 0.2f + i)) * 0.8f;
+                if (i % 5 == 0) r.Object.Layer = (Clock.FrameCount / 7 + i) % 2 == 0 ? Layers.Default : Layers.UI;
+            }
+        }
+    }
+
+    [Fact]
+    public void Visibility_worked_out_when_asked_matches_a_test_of_every_renderer_at_each_frames_end()
+    {
+        _camera.CullingMask = ~Layers.Mask(Layers.UI);
+        _camera.Object.AddComponent<Spinner>();
+        var asker = _world.CreateObject("asker").AddComponent<Asker>();
+        var renderers = new MeshRenderer[40];
+        for (int i = 0; i < renderers.Length; i++)
+            renderers[i] = Cube(new Vector3((i % 8 - 4) * 6f, 1, (i / 8 - 2) * 6f), 1 + i % 3);
+        var mover = _world.CreateObject("mover").AddComponent<Mover>();
+        mover.Renderers = renderers;
+        asker.Renderers = renderers;
+        // Each renderer is first asked at a frame of its own, some every frame after, some only now and then.
+        asker.AskAt = (frame, i) => frame >= i % 13 && (i % 2 == 0 || frame % (2 + i % 4) == 0);
+
+        var expected = new Dictionary<(int, int), bool>();
+        for (int frame = 0; frame < 90; frame++)
+        {
+            _world.Tick(1 / 60f);
+            // What a test of every renderer at this frame's end gives: the answers for the next frame.
+            var view = _camera.Frustum;
+            for (int i = 0; i < renderers.Length; i++)
+            {
+                var r = renderers[i];
+                expected[(frame + 1, i)] = Layers.InMask(r.Object.Layer, _camera.CullingMask) && view.Intersects(r.Bounds);
+            }
+        }
+
+        Assert.True(asker.Answers.Count > 1000);
+        Assert.Contains(asker.Answers, a => a.Answer);
+        Assert.Contains(asker.Answers, a => !a.Answer);
+        foreach (var (frame, index, answer) in asker.Answers)
+            if (frame > 0) Assert.True(expected[(frame, index)] == answer, $"renderer {index} at frame {frame}: {answer}");
+        // Only renderers somebody asked about are tested at a frame's end.
+        Assert.Equal(renderers.Length, _world.Rendering.WatchedRendererCount);
+    }
+
+    [Fact]
+    public void Renderers_nobody_asks_about_are_never_tested()
+    {
+        var asked = Cube(new Vector3(0, 1, 10));
+        for (int i = 0; i < 20; i++) Cube(new Vector3(i, 1, 10));
+        _world.Tick(1 / 60f);
+        Assert.Equal(0, _world.Rendering.WatchedRendererCount);
+
+        Assert.True(asked.IsVisible);
+        Assert.Equal(1, _world.Rendering.WatchedRendererCount);
+        asked.Enabled = false;
+        _world.Tick(1 / 60f);
+        Assert.Equal(0, _world.Rendering.WatchedRendererCount);
+        Assert.False(asked.IsVisible);
+    }
 }

@@ -49,8 +49,13 @@ public sealed class DeviceQualityTests : IDisposable
     [InlineData("iOS 12.1")]
     [InlineData("")]
     [InlineData("x9")]
-    public void An_iPhone_whose_system_description_is_not_a_number_has_no_level(string os) =>
+    public void An_iPhone_whose_system_description_is_not_a_number_has_no_level(string os)
+    {
         Assert.Throws<FormatException>(() => zidongpeizhi.GetDeviceLevel("iPhone 8", os, 2048, 0));
+        var device = _world.Rendering.Device;
+        (device.Model, device.OperatingSystem) = ("iPhone 8", os);
+        Assert.Null(zidongpeizhi.ApplyQuality(_world, zidongpeizhi.Automatic));
+    }
 
     public static TheoryData<int, int, float, ShadowResolution, int, AnisotropicFiltering, int, bool> Rows => new()
     {
@@ -113,7 +118,6 @@ public sealed class DeviceQualityTests : IDisposable
         Assert.Equal(0, Quality.VSyncCount);
         Assert.Equal(before, (Quality.ShadowCascades, Quality.ShadowDistance, Quality.AntiAliasing, _world.Clock.TargetFrameRate));
         Assert.Contains(_world.Log.Entries, e => e.Level == LogLevel.Info && e.Message.Contains("no level applied"));
-        Assert.Contains(_world.Log.Entries, e => e.Message.Contains("device level failed: FormatException"));
     }
 
     [Fact]

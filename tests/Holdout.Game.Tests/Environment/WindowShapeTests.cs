@@ -90,7 +90,8 @@ public sealed class WindowShapeTests
         InsideTheWindow(run, ScenePaths.战斗界面, w, h);
 
         run.Key(Key.N);
-        run.RunFor(40);
+        // Past the panel's pieces sliding in one after another.
+        run.RunFor(150);
         InsideTheWindow(run, ScenePaths.胜利结算界面, w, h);
     }
 
@@ -103,7 +104,7 @@ public sealed class WindowShapeTests
         run.Tap(ScenePaths.开始按钮);
         run.RunFor(200);
         run.Key(Key.M);
-        run.RunFor(40);
+        run.RunFor(150);
         InsideTheWindow(run, ScenePaths.失败结算界面, w, h);
     }
 }

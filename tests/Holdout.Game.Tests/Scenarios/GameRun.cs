@@ -1,6 +1,7 @@
 using Holdout.Desktop;
 using Holdout.Engine.Core;
 using Holdout.Engine.Input;
+using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 using Holdout.Tests.Shared;
 
@@ -22,7 +23,8 @@ public sealed class GameRun : IDisposable
         var (options, error) = ProgramOptions.Parse(["--headless", "--seed", seed.ToString(), "--data-dir", DataFolder, .. arguments ?? []]);
         Assert.True(options != null, error);
         _session = new GameSession(options);
-        World.Input.Source = _script = new ScriptedInput(World, []);
+        // As the program's own script does: a tap puts the pointer on the object, for components that test the pointer.
+        World.Input.Source = _script = new ScriptedInput(World, []) { ScreenPointOf = World.Services.Get<CameraPicker>().ScreenPointOf };
     }
 
     public string DataFolder { get; }
@@ -45,6 +47,9 @@ public sealed class GameRun : IDisposable
         _script.Add(new ScriptStep(Frame + 1, ScriptStepKind.Tap, Path: path));
         RunFor(2);
     }
+
+    /// <summary>Adds a step to the run's script (for a frame still to come).</summary>
+    public void Add(ScriptStep step) => _script.Add(step);
 
     public void Key(Key key)
     {

@@ -13,6 +13,9 @@ public sealed class LevelEntryScenarioTests
     [InlineData("warehouse", 3)]
     [InlineData("night", 4)]
     [InlineData("docks", 5)]
+    [InlineData("rescue", 6)]
+    [InlineData("ride", 7)]
+    [InlineData("turrets", 8)]
     public void A_level_named_on_the_command_line_is_entered_with_the_rig_at_its_marker_and_the_launcher_armed(string name, int index)
     {
         using var run = new GameRun(arguments: ["--scene", name]);
@@ -32,7 +35,7 @@ public sealed class LevelEntryScenarioTests
         Assert.True(launcher.ActiveInHierarchy);
         Assert.True(launcher.GetComponent<fpsfasheqi>()!.点击区域!.ActiveInHierarchy, "the launcher takes no clicks");
         // The level choice is left as the game has it, whichever level was asked for.
-        Assert.Equal(5, run.Object(ScenePaths.场景主控制).GetComponent<chushihua>()!.关卡场景上限);
+        Assert.Equal(8, run.Object(ScenePaths.场景主控制).GetComponent<chushihua>()!.关卡场景上限);
 
         run.RunFor(600);
         Assert.True(world.CountWithTag(SceneTags.僵尸) > 0, "no zombies came");

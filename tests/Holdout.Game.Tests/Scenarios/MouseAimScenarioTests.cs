@@ -34,6 +34,7 @@ public sealed class MouseAimScenarioTests : IDisposable
         foreach (string panel in new[]
         {
             ScenePaths.胜利结算界面, ScenePaths.失败结算界面, ScenePaths.激励广告面板, ScenePaths.补充子弹, ScenePaths.技能充能,
+            ScenePaths.暂停菜单, ScenePaths.暂停提示,
         })
         {
             var o = _run.Object(panel);

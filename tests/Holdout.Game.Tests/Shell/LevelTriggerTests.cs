@@ -137,10 +137,12 @@ public sealed class LevelTriggerTests : IDisposable
         _w.RunTo(60);
         _w.Prefs.SetInt("火箭弹等级", rocketLevel);
         _w.Prefs.SetInt("火箭弹子弹", rocketsLeft);
+        _w.Prefs.SetInt("玩家分数", 35); // what zombies of the last level added as it went
         float selectedAt = _w.Time;
 
         Play(3);
 
+        Assert.Equal(0, _w.Prefs.GetInt("玩家分数"));
         Assert.True(World.Scenes.IsLoaded(3));
         Assert.Equal(1, _w.Prefs.GetInt("游戏状态"));
         Assert.Equal(0, _w.Prefs.GetInt("场景数字")); // this slot had chosen nothing before

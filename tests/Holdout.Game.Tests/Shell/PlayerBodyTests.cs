@@ -66,6 +66,8 @@ public sealed class PlayerBodyTests : IDisposable
         _w.RunFor(3);
 
         Assert.Equal(10000 - 7, _body.生命值);
+        Assert.Equal(10000 - 7, _w.Prefs.GetInt("玩家生命值")); // every change is stored for the health gauge
+        Assert.Equal(10, _w.Prefs.GetInt("玩家生命上限"));
         Assert.True(_red.ActiveSelf);
         Assert.True(_bodyObject.GetComponent<AudioSource>()!.IsPlaying);
         Assert.True(_w.Logged("被怪物攻击了"));
@@ -74,6 +76,7 @@ public sealed class PlayerBodyTests : IDisposable
         Assert.Equal(10000 - 7, _body.生命值);
         _w.RunUntil(5.1f);
         Assert.Equal(10, _body.生命值);
+        Assert.Equal(10, _w.Prefs.GetInt("玩家生命值"));
         Assert.False(_failure.ActiveSelf);
     }
 

@@ -64,6 +64,7 @@ public sealed class ResultPanelTests : IDisposable
         bool late = result != null;
         Assert.Equal(!late, _launcher.ActiveSelf);
         Assert.Equal(late ? 0 : 40, _w.Prefs.GetInt("玩家分数"));
+        Assert.Equal(40, _w.Prefs.GetInt("结算分数")); // the level's score, kept for the stars either way
         var ends = _w.Events(ShellWorld.Tokens.StageEndEventToken);
         if (!late)
         {
@@ -90,6 +91,7 @@ public sealed class ResultPanelTests : IDisposable
         Assert.Equal(2, _w.Events(ShellWorld.Tokens.StageEndEventToken).Count);
         Assert.False(_launcher.ActiveSelf);
         Assert.Equal(0, _w.Prefs.GetInt("玩家分数"));
+        Assert.Equal(12, _w.Prefs.GetInt("结算分数"));
     }
 
     [Theory]
@@ -125,6 +127,7 @@ public sealed class ResultPanelTests : IDisposable
         Assert.Equal(new Vector3(0, 1.6f, 0.2f), _camera.Transform.LocalPosition);
         Assert.True(_launcher.ActiveSelf);
         Assert.Equal(40, _w.Prefs.GetInt("玩家分数"));
+        Assert.Equal(0, _w.Prefs.GetInt("结算分数"));
         Assert.Empty(_w.Events(ShellWorld.Tokens.StageEndEventToken));
     }
 

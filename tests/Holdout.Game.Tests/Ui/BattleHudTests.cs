@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 using Holdout.Game.Combat;
@@ -25,25 +26,51 @@ public class BattleHudTests
 
     const string Health = ScenePaths.战斗界面 + "/生命栏";
 
+    /// <summary>The mask offset x of the health gauge: 0.105 + ratio / 2.4.</summary>
+    static float BarRatio(GameRun run) =>
+        (run.Object(ScenePaths.生命条).GetComponent<MeshRenderer>()!.Material.GetTextureOffset(Shaders.GaugeMask).X - 0.105f) * 2.4f;
+
+    /// <summary>A monster projectile appears inside the player's body; the next physics step reports its entry.</summary>
+    static void Hit(GameRun run, int damage)
+    {
+        var body = run.Object(ScenePaths.玩家身体).Transform;
+        var shot = run.World.CreateObject("怪物子弹(Clone)");
+        shot.Transform.Position = body.Position;
+        shot.AddComponent(new SphereCollider { Radius = 0.1f });
+        shot.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+        shot.AddComponent(new fpszidan { 子弹伤害 = damage });
+        run.RunFor(3);
+        run.World.Destroy(shot);
+        run.RunFor(6); // the gauge reads every third frame
+    }
+
     [Fact]
-    public void Health_reads_invincible_in_the_first_seconds_then_the_bodys_health_with_a_bar_of_its_share()
+    public void Health_reads_invincible_in_the_first_seconds_then_the_bodys_stored_health_with_one_bar_of_its_share()
     {
         using var run = InBattle();
         var body = run.Object(ScenePaths.玩家身体).GetComponent<diyirencheng>()!;
         Assert.True(body.生命值 > body.初始生命值);
         Assert.Equal(BattleHud.Invincible, Text(run, Health + "/生命值"));
-        Assert.Equal(1f, run.Object(Health + "/生命条").Transform.LocalScale.X);
+        Assert.Equal(1f, BarRatio(run), 3);
+        Assert.Equal(body.初始生命值, run.World.Prefs.GetInt(StoredKeys.玩家生命上限));
 
         run.RunFor(5 * 60);
         Assert.Equal(body.初始生命值.ToString(), Text(run, Health + "/生命值"));
-        body.生命值 = body.初始生命值 * 3 / 10;
-        run.RunFor(1);
+        Assert.Equal(body.初始生命值, run.World.Prefs.GetInt(StoredKeys.玩家生命值));
+        Hit(run, body.初始生命值 * 7 / 10);
+        Assert.Equal(body.生命值, run.World.Prefs.GetInt(StoredKeys.玩家生命值));
         Assert.Equal(body.生命值.ToString(), Text(run, Health + "/生命值"));
-        Assert.Equal((float)body.生命值 / body.初始生命值, run.Object(Health + "/生命条").Transform.LocalScale.X, 3);
-        Assert.Equal(BattleHud.LowHealthColor, run.Object(Health + "/生命条/填充").GetComponent<MeshRenderer>()!.Material.Color);
-        body.生命值 = -3;
-        run.RunFor(1);
+        Assert.Equal((float)body.生命值 / body.初始生命值, BarRatio(run), 3);
+        Assert.Equal(BattleHud.LowHealthColor, run.Object(ScenePaths.生命条).GetComponent<MeshRenderer>()!.Material.Color);
+        // One bar: the gauge is the panel's only fill.
+        var gauges = new List<xuetiaokongzhi>();
+        run.Object(Health).GetComponentsInChildren(gauges);
+        Assert.Single(gauges);
+
+        Hit(run, 50);
         Assert.Equal("0", Text(run, Health + "/生命值"));
+        Assert.True(run.Object(ScenePaths.失败结算界面).ActiveSelf);
+        Assert.False(run.Object(Health).ActiveSelf); // under the failure panel
     }
 
     [Theory]
@@ -87,7 +114,8 @@ public class BattleHudTests
     public void The_readouts_hide_under_a_result_or_ad_panel_and_come_back_as_they_were(string panel)
     {
         using var run = InBattle();
-        string[] pieces = ["/状态栏", "/波次栏", "/子弹显示", "/生命栏", "/僵尸栏", "/准星中心", "/准星", "/火箭弹开火按钮", "/命中标记"];
+        string[] pieces = ["/状态栏", "/波次栏", "/子弹显示", "/生命栏", "/僵尸栏", "/准星中心", "/准星", "/火箭弹开火按钮", "/命中标记",
+            "/轰炸机按钮", "/冷冻炸弹按钮", "/汽车加速按钮"];
         var scope = run.Object(ScenePaths.战斗界面 + "/狙击准星");
         Assert.All(pieces, p => Assert.True(run.Object(ScenePaths.战斗界面 + p).ActiveSelf, p));
 

@@ -1,0 +1,35 @@
+using Holdout.Engine.Core;
+using Holdout.Engine.SceneGraph;
+
+namespace Holdout.Engine.Physics;
+
+/// <summary>
+/// The pieces of <see cref="MeshShatter"/>s still alive in one world, oldest first, so that a new shatter can make
+/// room by removing the oldest. Touched only when something breaks, never per frame.
+/// </summary>
+internal sealed class ShatterPieceBudget : IWorldService<ShatterPieceBudget>
+{
+    readonly World _world;
+    readonly List<SceneObject> _live = [];
+
+    ShatterPieceBudget(World world) => _world = world;
+
+    static ShatterPieceBudget IWorldService<ShatterPieceBudget>.Create(World world) => new(world);
+
+    /// <summary>Pieces counted as alive now.</summary>
+    public int Count => _live.Count;
+
+    /// <summary>Forgets pieces already gone, then removes the oldest until <paramref name="coming"/> more fit under
+    /// <paramref name="cap"/>.</summary>
+    public void MakeRoom(int coming, int cap)
+    {
+        _live.RemoveAll(static o => o.IsDestroying || o.IsDestroyed);
+        int excess = _live.Count + coming - cap;
+        if (excess <= 0) return;
+        excess = Math.Min(excess, _live.Count);
+        for (int i = 0; i < excess; i++) _world.Destroy(_live[i]);
+        _live.RemoveRange(0, excess);
+    }
+
+    public void Add(SceneObject piece) => _live.Add(piece);
+}

@@ -1,0 +1,3 @@
+using Holdout.Quotes;
+
+return QuoteProgram.Run(args, Console.Out, Console.Error);
