@@ -24,7 +24,8 @@ internal static class InterfaceBuilder
         var click = SoundSynth.Get(SoundSynth.Click);
 
         // Logo screen: the title, always shown on the menu.
-        var logo = Group(ui, "游戏logo界面", 0, 2.2f);
+        // Low enough to clear the corner panels, which close in on it in a 4:3 window.
+        var logo = Group(ui, "游戏logo界面", 0, 1.75f);
         Label(logo, "标题", "HOLDOUT", 0, 0.25f, 1.3f, Accent);
         Label(logo, "副标题", "HOLD THE LINE. SURVIVE THE NIGHT.", 0, -0.65f, 0.28f, new Color(0.85f, 0.85f, 0.8f));
         Label(logo, "表格提示", "", 0, -1.0f, 0.24f, new Color(0.7f, 0.75f, 0.7f)).With<wenzi>(w =>
