@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Holdout.Engine.Diagnostics;
+using Holdout.Engine.Maths;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 using Raylib_cs;
@@ -178,7 +179,7 @@ internal sealed class ShadowMaps : IDisposable
         for (int k = 0; k < 2; k++)
         {
             float d = k == 0 ? near : far;
-            float h = camera.Orthographic ? camera.OrthographicSize : d * MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
+            float h = camera.Orthographic ? camera.OrthographicSize : d * MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
             float w = h * aspect;
             for (int j = 0; j < 4; j++)
                 corners[k * 4 + j] = position + Vector3.Transform(new Vector3((j & 1) == 0 ? -w : w, (j & 2) == 0 ? -h : h, d), rotation);
