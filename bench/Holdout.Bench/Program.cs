@@ -10,12 +10,18 @@ var fights = (counts.Length > 0 ? counts : FightBench.DefaultCounts)
     .ToList();
 var all = new List<IBenchmark>
 {
+
     new FrameBench(),
     new GameBench(),
     new TweenBench(),
     new ParticleBench(),
     new PhysicsBench(),
     new RenderBench(),
+    new LevelRenderBench(0),
+    new LevelRenderBench(1),
+    new LevelRenderBench(2),
+    new LevelRenderBench(3),
+    new LevelRenderBench(4),
     new NavigationBench(),
     new ZombieBench(),
     new ExplosionBench(),

@@ -14,7 +14,7 @@ namespace Holdout.Bench;
 /// second over the measured runs go into the notes. Needs a window: without a display it says so and measures
 /// nothing.
 /// </summary>
-public sealed class RenderBench : IBenchmark
+public sealed class RenderBench : IBenchmark, IDisposable
 {
     World _world = null!;
     RenderWindow? _window;
@@ -58,8 +58,12 @@ public sealed class RenderBench : IBenchmark
         }
     }
 
+    public void Dispose() => _window?.Dispose();
+
     static void Build(World world)
     {
+        // The scene's cost as it was first measured: no multisampling, and a sun without shadows.
+        world.Rendering.Quality.AntiAliasing = 0;
         var camera = world.CreateObject("Camera");
         camera.Tag = Camera.MainCameraTag;
         camera.Transform.Position = new Vector3(0, 14, -32);

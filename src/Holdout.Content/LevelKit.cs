@@ -25,6 +25,8 @@ internal static class LevelKit
         var ground = world.CreateObject("地面").Tagged(SceneTags.地面).Static();
         ground.At(0, -0.05f, depth / 2 - 8).Size(width, 0.1f, depth).Shape(PrimitiveType.Cube, color);
         ground.With<BoxCollider>(b => b.Size = Vector3.One);
+        // Nothing lies under the ground for it to shade, and it would fill every shadow map it is drawn into.
+        ground.GetComponent<MeshRenderer>()!.CastShadows = false;
         return ground;
     }
 

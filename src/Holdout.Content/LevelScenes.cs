@@ -201,6 +201,7 @@ internal static class LevelScenes
         var cover = Cover(world);
         var water = world.CreateObject("海水").Static();
         water.At(0, -0.3f, 70).Size(120, 0.1f, 40).Shape(PrimitiveType.Cube, new Color(0.16f, 0.24f, 0.3f));
+        water.GetComponent<MeshRenderer>()!.CastShadows = false;
         Sandbags(cover, 3.3f, 4);
         Levels.HarbourFish.Place(world, cover, new Vector3(18.5f, 0.01f, 24), 7, 40);
         var rnd = new GameRandom(55);

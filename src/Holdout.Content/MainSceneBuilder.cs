@@ -57,7 +57,8 @@ internal static class MainSceneBuilder
         });
 
         var control = rig.Child(ScenePaths.场景主控制名称);
-        var startup = control.Add<chushihua>(s => s.关卡场景上限 = LevelScenes.SceneLimit);
+        // The levels' lights cast shadows; how far and how fine is the device quality's choice.
+        var startup = control.Add<chushihua>(s => { s.关卡场景上限 = LevelScenes.SceneLimit; s.开启灯光影子 = true; });
         var weather = control.Add<tianqikongzhi>();
         WeatherContent.Configure(world, weather);
         control.With<AudioSource>(a => { a.Loop = true; a.Volume = 0.5f; a.Group = AudioGroup.Music; });
@@ -88,12 +89,12 @@ internal static class MainSceneBuilder
 
         MenuBackdrop.Build(world, rig);
 
-        var shared = world.CreateObject("通用管理");
+        var shared = world.CreateObject("通用管理").With<zidongpeizhi>();
         var other = shared.Child("其他");
         CombatContent.Build(other, launcher);
         if (other.Transform.Find("弹夹") is { } magazine) Zombies.MonsterBulletPool.Build(world, magazine.Object);
-        // Blob shadows under characters for devices without real shadows: the desktop draws none, so the object
-        // only answers the camera's switch.
+        // Blob shadows under characters for devices without real shadows: the desktop draws shadow maps, so the
+        // object only answers the camera's switch.
         shared.Child("手机投影组件").Inactive();
         // A second view, off unless a scene switches to it; a pausing panel switches it off and the standard
         // camera on.

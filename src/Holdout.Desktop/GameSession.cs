@@ -4,6 +4,7 @@ using Holdout.Engine.Core;
 using Holdout.Engine.Input;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
+using Holdout.Game.Environment;
 using Holdout.Game.Shell;
 using Holdout.Game.StockChart;
 using Holdout.Game.Ui;
@@ -30,6 +31,8 @@ public sealed class GameSession : IDisposable
         string data = DataFolder.Resolve(options.DataDir);
         Directory.CreateDirectory(data);
         World = new World(new WorldOptions { Seed = options.Seed, DataFolder = data, LogToStandardError = true });
+        // What the machine is, before the main scene rates it.
+        MachineInfo.Describe(World.Rendering.Device, World.Log);
         GameContent.Register(World);
         // Without a window there is no one to look at a browser: the store page's address is only logged.
         World.Platform.Urls.LogOnly = options.Headless;
@@ -60,6 +63,8 @@ public sealed class GameSession : IDisposable
             tutorial.跳过 = true;
         // The player's settings (volumes, quality, aim) hold from the first frame; the window reads its own.
         World.Services.Get<SettingsService>().Apply();
+        // Chosen on the command line, the level replaces the one the main scene rated the machine at.
+        if (options.Quality is int quality) zidongpeizhi.ApplyQuality(World, quality);
         if (level > 0) World.CreateObject(nameof(LevelEntry)).AddComponent(new LevelEntry { Level = level });
     }
 

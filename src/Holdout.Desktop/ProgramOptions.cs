@@ -36,6 +36,9 @@ public sealed class ProgramOptions
     /// <summary>The window's frame rate from --fps: null leaves it to the game (60), 0 is uncapped with vsync off.</summary>
     public int? Fps { get; private set; }
 
+    /// <summary>The device quality level from --quality (0 to 4), or null to let the game rate the machine.</summary>
+    public int? Quality { get; private set; }
+
     /// <summary>The highest --fps accepted.</summary>
     public const int MaxFps = 1000;
 
@@ -93,6 +96,9 @@ public sealed class ProgramOptions
           --ads POLICY        how ads play out: watch, close-early, no-fill or fail
                               (headless default watch; the window lets you watch or close)
           --fps N             the window's frame rate (default 60); 0 for uncapped, vsync off
+          --quality LEVEL     the picture quality: auto (the default: rated from the machine, 0 on
+                              a desktop) or a level from 0 (shadows to 20 m) to 4 (shadows to 150 m
+                              in four slices, 2x multisampling)
           --width N, --height N, --fullscreen   window size and mode
           --help              show this text
         In battle: 1 calls the bomber, 2 throws a freeze bomb, 3 boosts the car (in levels with one);
@@ -143,6 +149,12 @@ public sealed class ProgramOptions
                 case "--fps":
                     if (!TryInt(Value(), 0, MaxFps, out var fps)) return (null, $"--fps needs a whole number from 0 (uncapped) to {MaxFps}");
                     o.Fps = fps;
+                    break;
+                case "--quality":
+                    string? quality = Value();
+                    if (quality == "auto") o.Quality = null;
+                    else if (TryInt(quality, 0, Holdout.Game.Environment.zidongpeizhi.HighestLevel, out var level)) o.Quality = level;
+                    else return (null, $"--quality needs auto or a level from 0 to {Holdout.Game.Environment.zidongpeizhi.HighestLevel}");
                     break;
                 case "--width":
                     if (!TryInt(Value(), WindowSettings.MinWidth, WindowSettings.MaxSize, out var w))

@@ -24,7 +24,8 @@ internal static class InterfaceBuilder
         var click = SoundSynth.Get(SoundSynth.Click);
 
         // Logo screen: the title, always shown on the menu.
-        var logo = Group(ui, "游戏logo界面", 0, 2.2f);
+        // Low enough to clear the corner panels, which close in on it in a 4:3 window.
+        var logo = Group(ui, "游戏logo界面", 0, 1.75f);
         Label(logo, "标题", "HOLDOUT", 0, 0.25f, 1.3f, Accent);
         Label(logo, "副标题", "HOLD THE LINE. SURVIVE THE NIGHT.", 0, -0.65f, 0.28f, new Color(0.85f, 0.85f, 0.8f));
         Label(logo, "表格提示", "", 0, -1.0f, 0.24f, new Color(0.7f, 0.75f, 0.7f)).With<wenzi>(w =>
@@ -39,12 +40,12 @@ internal static class InterfaceBuilder
         var start = Group(ui, "开始游戏界面");
         var startButton = Button(start, "开始按钮", "START", 0, -1.55f, 3.2f, 0.95f, type: 2, face: ButtonAccent, captionHeight: 0.55f);
         startButton.Object.With<AudioSource>(a => a.Clip = click);
-        var wallet = Panel(start, "资源栏", -4.7f, 3.05f, 2.9f, 1.05f);
+        var wallet = Panel(start, "资源栏", -4.7f, 3.05f, 2.9f, 1.05f).With<ScreenAnchor>(a => { a.边 = -1; a.边距 = 1.7f; });
         Label(wallet, "金币图标", "COINS", -1.3f, 0.22f, 0.24f, Accent, TextAnchor.MiddleLeft);
         Counter(wallet, StoredKeys.金币, StoredKeys.金币, 0.0f, 0.22f, 0.3f, Text);
         Label(wallet, "钻石图标", "GEMS", -1.3f, -0.22f, 0.24f, new Color(0.55f, 0.85f, 1f), TextAnchor.MiddleLeft);
         Counter(wallet, StoredKeys.钻石, StoredKeys.钻石, 0.0f, -0.22f, 0.3f, Text);
-        var levelBox = Panel(start, "关卡栏", 4.9f, 3.05f, 2.4f, 0.75f);
+        var levelBox = Panel(start, "关卡栏", 4.9f, 3.05f, 2.4f, 0.75f).With<ScreenAnchor>(a => a.边距 = 1.5f);
         Label(levelBox, "关卡文字", "LEVEL", -0.95f, 0, 0.28f, Accent, TextAnchor.MiddleLeft);
         Counter(levelBox, "关卡数字", StoredKeys.游戏关卡, 0.3f, 0, 0.36f, Text);
 

@@ -6,6 +6,7 @@ using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 using Holdout.Game.Ads;
 using Holdout.Game.Shell;
+using Holdout.Game.Ui;
 using Holdout.Sdks.AdMediation;
 using static Holdout.Content.Interface.InterfaceKit;
 
@@ -69,7 +70,9 @@ internal static class ResultPanels
     /// </summary>
     static SceneObject ResultPanel(SceneObject ui, string name)
     {
-        var panel = Panel(ui, name, 0, 0, 10.4f, 6.4f).At(0, 0, OverlayLift).Inactive();
+        // Shrunk to fit a window narrower than the panel with its rate button (4:3 and squarer).
+        var panel = Panel(ui, name, 0, 0, 10.4f, 6.4f).At(0, 0, OverlayLift).Inactive()
+            .With<ScreenAnchor>(a => { a.边 = 0; a.最大宽度 = 10.7f; });
         panel.Block("原生广告", PrimitiveType.Quad, PlateColor, new Vector3(0, 0, Depth),
             new Vector3(AdView.MRecWidth / 100f, AdView.MRecHeight / 100f, 1)).With<yuanshengguangg>();
         return panel;

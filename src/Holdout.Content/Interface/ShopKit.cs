@@ -73,7 +73,8 @@ internal static class ShopKit
     /// <summary>Plates over the whole view except the window from x0 to x1 and y0 to y1 (a full plate when the window is empty).</summary>
     public static void Backdrop(SceneObject screen, float x0 = 0, float x1 = 0, float y0 = 0, float y1 = 0)
     {
-        const float W = 7.4f, H = 3.8f;
+        // Wide enough to cover a 32:9 window.
+        const float W = 13f, H = 3.8f;
         foreach (var (l, r, b, t) in new[] { (-W, x0, -H, H), (x1, W, -H, H), (x0, x1, y1, H), (x0, x1, -H, y0) })
             if (r > l && t > b)
                 screen.Block("背景", PrimitiveType.Quad, ScreenPlate, new Vector3((l + r) / 2, (b + t) / 2, Depth + 0.8f), new Vector3(r - l, t - b, 1))

@@ -20,7 +20,10 @@ internal static class ClipSpace
         0, 0, -1, 1);
 
     /// <summary>World to OpenGL clip space for a camera, row-vector form (point * matrix).</summary>
-    public static Matrix4x4 ViewProjection(Camera camera) => camera.ViewMatrix * camera.ProjectionMatrix * DepthToGl;
+    public static Matrix4x4 ViewProjection(Camera camera) => ToGl(camera.ViewMatrix * camera.ProjectionMatrix);
+
+    /// <summary>An engine view-projection (clip depth 0..1) with its depth remapped to OpenGL's −1..1.</summary>
+    public static Matrix4x4 ToGl(in Matrix4x4 viewProjection) => viewProjection * DepthToGl;
 
     /// <summary>The matrix as the GLSL shaders take it (column vectors: matrix * point).</summary>
     public static Matrix4x4 ForShader(in Matrix4x4 rowVectorForm) => Matrix4x4.Transpose(rowVectorForm);

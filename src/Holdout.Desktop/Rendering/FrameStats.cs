@@ -10,4 +10,7 @@ public struct FrameStats
     public int StaticRenderers;
     public int Sprites;
     public int Labels;
+
+    /// <summary>Instances drawn into the shadow maps, over all slices.</summary>
+    public int ShadowCasters;
 }

@@ -46,7 +46,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     public int LastUsedFrame { get; set; }
 
     /// <summary>The camera pass collecting this mesh's opaque instances right now, and where they start.</summary>
-    public CameraPass? PassMark;
+    public object? PassMark;
     public int PassFirst;
 
     /// <summary>Instances collected this frame.</summary>

@@ -14,4 +14,10 @@ internal enum LookFlags
 
     /// <summary>Interface lighting: a light along the camera's view, full strength on faces turned to it.</summary>
     HeadLight = 4,
+
+    /// <summary>Its renderer casts no shadow (so merged static geometry keeps casters and the rest apart).</summary>
+    CastsNoShadow = 8,
+
+    /// <summary>Its renderer takes no shadows.</summary>
+    ReceivesNoShadow = 16,
 }

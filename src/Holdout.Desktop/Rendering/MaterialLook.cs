@@ -62,6 +62,10 @@ internal readonly record struct MaterialLook(Vector4 Tint, Vector4 Params)
 
     public bool IsTransparent => Tint.W < 1f;
 
+    /// <summary>The same look with more flags set.</summary>
+    public MaterialLook With(LookFlags more) =>
+        more == LookFlags.None ? this : new MaterialLook(Tint, new Vector4(Params.X, Params.Y, Params.Z, (float)((LookFlags)(int)Params.W | more)));
+
     static float GaugeFill(Material material)
     {
         float empty = material.GetFloat(Shaders.GaugeEmpty), full = material.GetFloat(Shaders.GaugeFull);

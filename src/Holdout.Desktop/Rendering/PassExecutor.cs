@@ -14,6 +14,8 @@ internal sealed class PassExecutor : IDisposable
 {
     readonly SpriteBatch _sprites;
     readonly FontSet _fonts;
+    readonly ShadowMaps _shadows;
+    readonly WorldTextures _textures;
     readonly ShaderProgram _scene;
     readonly ShaderProgram _sprite;
     readonly ShaderProgram _sky;
@@ -24,10 +26,12 @@ internal sealed class PassExecutor : IDisposable
     readonly Texture2D _particleTexture;
 
     /// <summary>Compiles the shaders and makes the sky triangle and the particle texture.</summary>
-    public PassExecutor(SpriteBatch sprites, FontSet fonts)
+    public PassExecutor(SpriteBatch sprites, FontSet fonts, ShadowMaps shadows, WorldTextures textures)
     {
+        _textures = textures;
         _sprites = sprites;
         _fonts = fonts;
+        _shadows = shadows;
         _scene = new ShaderProgram("scene", ShaderSources.SceneVertex, ShaderSources.SceneFragment);
         _sprite = new ShaderProgram("sprite", ShaderSources.SpriteVertex, ShaderSources.SpriteFragment);
         _sky = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
@@ -37,9 +41,8 @@ internal sealed class PassExecutor : IDisposable
         _skyTriangle.Upload([new(new Vector3(-1, -1, 0), default, uint.MaxValue), new(new Vector3(3, -1, 0), default, uint.MaxValue),
             new(new Vector3(-1, 3, 0), default, uint.MaxValue)], ReadOnlySpan<ushort>.Empty);
         var dot = Raylib.GenImageGradientRadial(64, 64, 0.15f, RlColor.White, new RlColor(255, 255, 255, 0));
-        _particleTexture = Raylib.LoadTextureFromImage(dot);
+        _particleTexture = _textures.Add(Raylib.LoadTextureFromImage(dot));
         Raylib.UnloadImage(dot);
-        Raylib.SetTextureFilter(_particleTexture, TextureFilter.Bilinear);
         _spriteViewProj = _sprite.Location("u_viewProj");
         _sprite.Use();
         ShaderProgram.SetInt(_sprite.Location("u_texture"), 0);
@@ -72,7 +75,10 @@ internal sealed class PassExecutor : IDisposable
         Rlgl.SetCullFace(0);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         _scene.Use();
-        _sceneUniforms.Set(pass, rendering);
+        _sceneUniforms.Set(pass, rendering, _shadows);
+        Rlgl.ActiveTextureSlot(SceneUniforms.ShadowUnit);
+        Rlgl.EnableTexture(_shadows.Texture);
+        Rlgl.ActiveTextureSlot(0);
 
         foreach (var batch in pass.Statics)
         {
@@ -104,6 +110,11 @@ internal sealed class PassExecutor : IDisposable
                 stats.DrawCalls++;
             }
         }
+
+        // The atlas is drawn into again next frame: it must not stay bound for sampling.
+        Rlgl.ActiveTextureSlot(SceneUniforms.ShadowUnit);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
 
         if (pass.ParticleCount + pass.LatinCount + pass.CjkCount > 0)
         {
@@ -162,7 +173,7 @@ internal sealed class PassExecutor : IDisposable
     public void Dispose()
     {
         _skyTriangle.Dispose();
-        Raylib.UnloadTexture(_particleTexture);
+        _textures.Unload();
         _scene.Dispose();
         _sprite.Dispose();
         _sky.Dispose();

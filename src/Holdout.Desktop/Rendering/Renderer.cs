@@ -24,15 +24,18 @@ namespace Holdout.Desktop.Rendering;
 /// with a fresh depth buffer and still sorts among itself by depth. Interface surfaces are not fogged and take a
 /// head-on light instead of the sun (see <see cref="MaterialLook"/>).</item>
 /// <item>Surfaces: flat-shaded per triangle; one directional light (the last active directional
-/// <see cref="Light"/>, colour × intensity; none gives ambient light only), ambient light flat or as a sky,
+/// <see cref="Light"/>, colour × intensity; none gives ambient light only) whose light is shadowed where the sun
+/// casts shadows and the quality settings allow them (<see cref="ShadowMaps"/>: cascades, distance and resolution
+/// of <see cref="QualitySettings"/>; renderers that cast none or receive none are left out), ambient light flat or as a sky,
 /// equator and ground gradient, fog linear or exponential by distance from the camera; material colour times
 /// vertex colour; "juese" brightness and dissolve and the gauge fill as <see cref="MaterialLook"/> describes.</item>
 /// <item>Order within a camera: sky; merged static geometry; opaque renderers (front faces only); see-through
 /// renderers (alpha below 1 or a render queue of 2500 and up), by queue, back to front, without writing depth;
 /// particles as camera-facing soft squares; text labels on their object's plane (facing its −z, so from behind
 /// they read mirrored, as a sign does), depth-tested, after everything else of the camera.</item>
-/// <item>After the last camera: the whole picture stretched from a smaller or larger target when the render
-/// scale is not 1, and bent by the lens distortion when there is one (<see cref="ScreenTarget"/>); then the screen
+/// <item>After the last camera: the picture resolved from its multisampled target at the quality's sample count,
+/// stretched from a smaller or larger target when the render scale is not 1, and bent by the lens distortion when
+/// there is one (<see cref="ScreenTarget"/>); then the screen
 /// brightness (<see cref="ScreenEffects.Brightness"/>) as a full-window veil, black at −100, nothing at 0, white at
 /// 100.</item>
 /// <item>Cost: static objects are merged per layer, look and region (<see cref="StaticBatcher"/>); the other
@@ -40,14 +43,17 @@ namespace Holdout.Desktop.Rendering;
 /// <see cref="Mesh.Version"/>; particles and glyphs go into one buffer per frame. In steady state a frame
 /// allocates nothing.</item>
 /// </list>
-/// <para>Order of work in <see cref="Draw"/>: new glyphs into the atlases; renderer states and the static
-/// batches brought up to date; cameras sorted; every camera's pass gathered (culling by its mask and its view
-/// volume, instances collected per mesh, sprites built); instances and sprites uploaded once; the passes
-/// executed in camera order (into the off-screen target when one is needed); GL state put back for raylib's 2D
-/// drawing; the target shown through the lens; the brightness veil.</para>
+/// <para>Order of work in <see cref="Draw"/>: new glyphs into the atlases; the world textures' size limit and
+/// filtering (<see cref="WorldTextures"/>); renderer states and the static batches brought up to date; cameras
+/// sorted; every camera's pass gathered (culling by its mask and its view volume, instances collected per mesh,
+/// sprites built); the shadow casters gathered per slice for the main camera; instances and sprites uploaded once;
+/// the shadow maps drawn; the passes executed in camera order (into the off-screen target when one is needed);
+/// GL state put back for raylib's 2D drawing; the target resolved and shown through the lens; the brightness
+/// veil. Every quality setting is read each frame, so a new level shows on the next frame.</para>
 /// <para>This class keeps that order; the work is done by owned collaborators with their own state:
 /// <see cref="RendererStates"/> (per-renderer memory), <see cref="StaticBatcher"/>, <see cref="PassGatherer"/>
-/// (what each camera draws), <see cref="PassExecutor"/> (shaders and GL calls), <see cref="ScreenTarget"/>.</para>
+/// (what each camera draws), <see cref="ShadowMaps"/>, <see cref="PassExecutor"/> (shaders and GL calls),
+/// <see cref="ScreenTarget"/>, <see cref="WorldTextures"/>.</para>
 /// </summary>
 public sealed class Renderer : IDisposable
 {
@@ -63,15 +69,20 @@ public sealed class Renderer : IDisposable
     readonly FontSet _fonts;
     readonly PassGatherer _gatherer;
     readonly PassExecutor _executor;
+    readonly ShadowMaps _shadows;
+    readonly WorldTextures _textures;
     int _frame;
     FrameStats _stats;
 
     /// <summary>Needs the window open: compiles the shaders and loads the fonts.</summary>
     public Renderer(EngineLog? log)
     {
+        Gl.Load();
         _fonts = new FontSet(log);
-        _executor = new PassExecutor(_sprites, _fonts);
-        _screen = new ScreenTarget();
+        _shadows = new ShadowMaps(log);
+        _textures = new WorldTextures(log);
+        _executor = new PassExecutor(_sprites, _fonts, _shadows, _textures);
+        _screen = new ScreenTarget(log);
         _gatherer = new PassGatherer(_meshes, _statics, _sprites, _fonts, _states);
     }
 
@@ -80,6 +91,15 @@ public sealed class Renderer : IDisposable
 
     /// <summary>The text faces, for the window's own 2D captions.</summary>
     internal FontSet Fonts => _fonts;
+
+    /// <summary>The world's textures under the quality settings.</summary>
+    internal WorldTextures Textures => _textures;
+
+    /// <summary>The shadow maps of the last frame.</summary>
+    internal ShadowMaps Shadows => _shadows;
+
+    /// <summary>The samples a pixel of the last frame (0 without multisampling).</summary>
+    internal int Samples => _screen.Samples;
 
     /// <summary>How often the static batches were rebuilt.</summary>
     internal int StaticRebuilds => _statics.Rebuilds;
@@ -91,6 +111,7 @@ public sealed class Renderer : IDisposable
         _stats = default;
         var rendering = world.Rendering;
         _fonts.Refresh();
+        _textures.Apply(rendering.Quality);
         _meshes.BeginFrame();
         _sprites.Clear();
         _states.Collect(rendering, _frame);
@@ -99,13 +120,15 @@ public sealed class Renderer : IDisposable
 
         while (_passes.Count < _cameras.Count) _passes.Add(new CameraPass());
         for (int i = 0; i < _cameras.Count; i++) _gatherer.Gather(_passes[i], _cameras[i], rendering, _frame, ref _stats);
+        _shadows.Gather(ShadowCamera(rendering), rendering, _states, _statics, _meshes, _frame, ref _stats);
 
         _meshes.UploadInstances();
         _sprites.Upload();
 
         Rlgl.DrawRenderBatchActive();
+        _shadows.Render(ref _stats);
         var effects = rendering.Effects;
-        bool offscreen = _screen.Begin(effects, rendering.Quality.RenderScale);
+        bool offscreen = _screen.Begin(effects, rendering.Quality.RenderScale, rendering.Quality.AntiAliasing);
         if (_cameras.Count == 0) Raylib.ClearBackground(RlColor.Black);
         for (int i = 0; i < _cameras.Count; i++) _executor.Execute(_passes[i], rendering, ref _stats);
         RestoreRaylibState();
@@ -116,6 +139,13 @@ public sealed class Renderer : IDisposable
         _stats.StaticBatches = _statics.Batches.Count;
         _stats.Sprites = _sprites.Count / 6;
         if (_frame % SweepEvery == 0) Sweep();
+    }
+
+    /// <summary>The main camera when it draws this frame, else none: the shadows follow the player's view.</summary>
+    Camera? ShadowCamera(RenderSystem rendering)
+    {
+        var main = rendering.MainCamera;
+        return main != null && _cameras.Contains(main) ? main : null;
     }
 
     void SortCameras(RenderSystem rendering)
@@ -167,6 +197,7 @@ public sealed class Renderer : IDisposable
         _sprites.Dispose();
         _screen.Dispose();
         _executor.Dispose();
+        _shadows.Dispose();
         _fonts.Dispose();
     }
 }

@@ -9,6 +9,7 @@ internal sealed class RendererState
     Material? _material;
     int _materialVersion = int.MinValue;
     bool _interface;
+    LookFlags _shadowFlags;
     MaterialLook _look;
 
     public RendererState(MeshRenderer renderer) => Renderer = renderer;
@@ -29,19 +30,23 @@ internal sealed class RendererState
     /// <summary>How often the batched copy went out of date; a renderer that keeps changing is drawn on its own.</summary>
     public int Churn;
 
-    /// <summary>The material's look, recomputed only when the material or its version changes.</summary>
+    /// <summary>The material's look with the renderer's shadow switches, recomputed only when the material, its
+    /// version, the layer or a switch changes.</summary>
     public ref readonly MaterialLook Look
     {
         get
         {
-            var m = Renderer.Material;
-            bool ui = Renderer.Object.Layer == Layers.UI;
-            if (!ReferenceEquals(m, _material) || m.Version != _materialVersion || ui != _interface)
+            var r = Renderer;
+            var m = r.Material;
+            bool ui = r.Object.Layer == Layers.UI;
+            var shadows = (r.CastShadows ? LookFlags.None : LookFlags.CastsNoShadow) | (r.ReceiveShadows ? LookFlags.None : LookFlags.ReceivesNoShadow);
+            if (!ReferenceEquals(m, _material) || m.Version != _materialVersion || ui != _interface || shadows != _shadowFlags)
             {
-                _look = MaterialLook.Of(m, ui);
+                _look = MaterialLook.Of(m, ui).With(shadows);
                 _material = m;
                 _materialVersion = m.Version;
                 _interface = ui;
+                _shadowFlags = shadows;
             }
             return ref _look;
         }

@@ -3,8 +3,8 @@ namespace Holdout.Desktop.Rendering;
 /// <summary>The GLSL 330 programs of the renderer. Attribute locations match <see cref="GpuMesh"/>.</summary>
 internal static class ShaderSources
 {
-    /// <summary>Meshes: instanced, flat-shaded from screen-space derivatives, one sun, ambient, fog, dissolve, gauge, and
-    /// a glow and rim on characters.</summary>
+    /// <summary>Meshes: instanced, flat-shaded from screen-space derivatives, one sun with its shadow maps, ambient,
+    /// fog, dissolve, gauge, and a glow and rim on characters.</summary>
     public const string SceneVertex = """
         #version 330
         layout(location = 0) in vec3 a_position;
@@ -50,40 +50,45 @@ internal static class ShaderSources
         uniform vec3 u_ambientGround;
         uniform vec4 u_fog;
         uniform vec3 u_fogColor;
+        uniform sampler2DShadow u_shadowMap;
+        uniform mat4 u_shadowMatrix[4];
+        uniform vec4 u_shadowFar;
+        uniform vec4 u_shadowTexel;
+        // x: shadows on, y: soft, z: the shadow distance.
+        uniform vec3 u_shadowParams;
+        uniform vec3 u_shadowOrigin;
+        uniform vec3 u_shadowForward;
         out vec4 o_color;
 
-        float hash(vec3 p)
-        {
-            p = fract(p * 0.3183099 + vec3(0.71, 0.113, 0.419));
-            p *= 17.0;
-            return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
-        }
+        """ + Dissolve + """
 
-        float noise(vec3 x)
+        // How much of the sun reaches this point: the slice by distance along the shadow camera's view, the point
+        // pushed off its face against acne (further the more the face turns from the sun), one filtered tap or four,
+        // faded at the far end.
+        float sunlight(vec3 n, float facing)
         {
-            vec3 i = floor(x);
-            vec3 f = fract(x);
-            f = f * f * (3.0 - 2.0 * f);
-            return mix(mix(mix(hash(i), hash(i + vec3(1, 0, 0)), f.x),
-                           mix(hash(i + vec3(0, 1, 0)), hash(i + vec3(1, 1, 0)), f.x), f.y),
-                       mix(mix(hash(i + vec3(0, 0, 1)), hash(i + vec3(1, 0, 1)), f.x),
-                           mix(hash(i + vec3(0, 1, 1)), hash(i + vec3(1, 1, 1)), f.x), f.y), f.z);
+            float depth = dot(v_world - u_shadowOrigin, u_shadowForward);
+            float end = u_shadowParams.z;
+            if (depth >= end || depth < 0.0) return 1.0;
+            int i = depth < u_shadowFar.x ? 0 : depth < u_shadowFar.y ? 1 : depth < u_shadowFar.z ? 2 : 3;
+            vec3 p = v_world + n * ((1.0 + 3.0 * (1.0 - facing)) * u_shadowTexel[i]);
+            vec3 s = (u_shadowMatrix[i] * vec4(p, 1.0)).xyz;
+            float lit;
+            if (u_shadowParams.y > 0.5)
+            {
+                vec2 d = vec2(0.5) / vec2(textureSize(u_shadowMap, 0));
+                lit = 0.25 * (texture(u_shadowMap, s + vec3(-d.x, -d.y, 0.0)) + texture(u_shadowMap, s + vec3(d.x, -d.y, 0.0))
+                    + texture(u_shadowMap, s + vec3(-d.x, d.y, 0.0)) + texture(u_shadowMap, s + vec3(d.x, d.y, 0.0)));
+            }
+            else lit = texture(u_shadowMap, s);
+            return mix(lit, 1.0, smoothstep(end * 0.9, end, depth));
         }
 
         void main()
         {
             // Gauge: only the part of the bar below the fill is drawn.
             if (v_uv.x >= v_params.z) discard;
-            float glow = 0.0;
-            float left = v_params.y;
-            if (left < 1.0)
-            {
-                // The cut eats the body as the amount left falls; value noise bunches around 0.5, so stretch it.
-                float n = 0.6 * noise(v_local * 7.0) + 0.4 * noise(v_local * 17.0 + 3.1);
-                n = clamp((n - 0.5) * 2.2 + 0.5, 0.0, 1.0);
-                if (n >= left) discard;
-                glow = 1.0 - smoothstep(0.0, 0.08, left - n);
-            }
+            float glow = dissolve(v_local, v_params.y);
             int flags = int(v_params.w + 0.5);
             vec3 rgb = v_color.rgb;
             // Only characters carry a dissolve amount other than the "whole" of every other material (2); their
@@ -98,7 +103,9 @@ internal static class ShaderSources
                 else
                 {
                     vec3 ambient = n.y >= 0.0 ? mix(u_ambientEquator, u_ambientSky, n.y) : mix(u_ambientEquator, u_ambientGround, -n.y);
-                    light = ambient + u_lightColor * max(dot(n, u_toLight), 0.0);
+                    float facing = max(dot(n, u_toLight), 0.0);
+                    if (facing > 0.0 && u_shadowParams.x > 0.5 && (flags & 16) == 0) facing *= sunlight(n, facing);
+                    light = ambient + u_lightColor * facing;
                 }
                 rgb *= light;
                 if (character && (flags & 1) != 0)
@@ -120,6 +127,79 @@ internal static class ShaderSources
                 rgb = mix(u_fogColor, rgb, f);
             }
             o_color = vec4(rgb, v_color.a);
+        }
+        """;
+
+    /// <summary>The dissolve cut of characters, shared by the scene and the shadow casters: returns the glow at the
+    /// cut's edge and discards what is gone.</summary>
+    const string Dissolve = """
+        float hash(vec3 p)
+        {
+            p = fract(p * 0.3183099 + vec3(0.71, 0.113, 0.419));
+            p *= 17.0;
+            return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
+        }
+
+        float noise(vec3 x)
+        {
+            vec3 i = floor(x);
+            vec3 f = fract(x);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(mix(hash(i), hash(i + vec3(1, 0, 0)), f.x),
+                           mix(hash(i + vec3(0, 1, 0)), hash(i + vec3(1, 1, 0)), f.x), f.y),
+                       mix(mix(hash(i + vec3(0, 0, 1)), hash(i + vec3(1, 0, 1)), f.x),
+                           mix(hash(i + vec3(0, 1, 1)), hash(i + vec3(1, 1, 1)), f.x), f.y), f.z);
+        }
+
+        float dissolve(vec3 local, float left)
+        {
+            if (left >= 1.0) return 0.0;
+            // The cut eats the body as the amount left falls; value noise bunches around 0.5, so stretch it.
+            float n = 0.6 * noise(local * 7.0) + 0.4 * noise(local * 17.0 + 3.1);
+            n = clamp((n - 0.5) * 2.2 + 0.5, 0.0, 1.0);
+            if (n >= left) discard;
+            return 1.0 - smoothstep(0.0, 0.08, left - n);
+        }
+        """;
+
+    /// <summary>Shadow casters into a depth tile: the scene's instanced vertices seen from the sun, depth only;
+    /// dissolving characters, through their own fragment program, cast what is left of them.</summary>
+    public const string ShadowVertex = """
+        #version 330
+        layout(location = 0) in vec3 a_position;
+        layout(location = 4) in vec4 a_row0;
+        layout(location = 5) in vec4 a_row1;
+        layout(location = 6) in vec4 a_row2;
+        layout(location = 8) in vec4 a_params;
+        uniform mat4 u_lightViewProj;
+        out vec3 v_local;
+        flat out float v_left;
+        void main()
+        {
+            vec4 p = vec4(a_position, 1.0);
+            v_local = a_position;
+            v_left = a_params.y;
+            gl_Position = u_lightViewProj * vec4(dot(a_row0, p), dot(a_row1, p), dot(a_row2, p), 1.0);
+        }
+        """;
+
+    public const string ShadowFragment = """
+        #version 330
+        void main()
+        {
+        }
+        """;
+
+    public const string DissolvingShadowFragment = """
+        #version 330
+        in vec3 v_local;
+        flat in float v_left;
+
+        """ + Dissolve + """
+
+        void main()
+        {
+            dissolve(v_local, v_left);
         }
         """;
 

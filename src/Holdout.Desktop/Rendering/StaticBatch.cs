@@ -15,6 +15,9 @@ internal sealed class StaticBatch(GpuMesh mesh, Bounds bounds, int layer, Instan
     /// <summary>Identity matrix, white tint, and the look's parameters.</summary>
     public InstanceData Constants { get; } = constants;
 
+    /// <summary>Its renderers cast shadows (they are merged apart from those that do not).</summary>
+    public bool CastsShadows => ((LookFlags)(int)Constants.Params.W & LookFlags.CastsNoShadow) == 0;
+
     /// <summary>How many renderers were merged.</summary>
     public int Sources { get; } = sources;
 

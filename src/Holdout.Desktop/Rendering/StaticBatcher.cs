@@ -67,6 +67,7 @@ internal sealed class StaticBatcher : IDisposable
         h = h * 31 + RuntimeHelpers.GetHashCode(r.Material);
         h = h * 31 + r.Material.Version;
         h = h * 31 + r.Object.Layer;
+        h = h * 4 + (r.CastShadows ? 1 : 0) + (r.ReceiveShadows ? 2 : 0);
         return h;
     }
 

@@ -74,10 +74,10 @@ public sealed class GameWindow : IDisposable
         bool fullscreen = DisplayChoice.FullscreenAtStart(options, saved, _settings);
 
         var world = session.World;
-        var quality = world.Rendering.Quality;
+        // No multisampling hint: the renderer multisamples off screen at the quality's sample count, so that it can
+        // change while the game runs.
         var flags = ConfigFlags.ResizableWindow;
         if (VSyncWanted(world)) flags |= ConfigFlags.VSyncHint;
-        if (quality.AntiAliasing >= 4) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_windowed.Width, _windowed.Height, Title);
@@ -90,15 +90,20 @@ public sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize(320, 240);
         if (fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        world.Rendering.Device.GraphicsDeviceName = GlInfo.AdapterName() ?? "OpenGL 3.3";
+        var device = world.Rendering.Device;
+        device.GraphicsDeviceName = GlInfo.AdapterName() ?? "OpenGL 3.3";
+        if (GlInfo.GraphicsMemoryMB() is { } vram) device.GraphicsMemoryMB = vram;
         _renderer = new Renderer(world.Log);
         _sound = new SoundPlayer(world.Log);
         _timer = new FrameTimer(NominalFrameTime(world.Clock.TargetFrameRate));
         SyncWithWorld();
-        world.Log.Info($"window: {Raylib.GetRenderWidth()} × {Raylib.GetRenderHeight()}{(fullscreen ? ", full screen" : "")}, {world.Rendering.Device.GraphicsDeviceName}");
+        world.Log.Info($"window: {Raylib.GetRenderWidth()} × {Raylib.GetRenderHeight()}{(fullscreen ? ", full screen" : "")}, {device.GraphicsDeviceName}; "
+            + $"machine: {device.Model}, {device.OperatingSystem}, {device.SystemMemoryMB} MB, graphics {device.GraphicsMemoryMB} MB");
     }
 
     public GameSession Session => _session;
+
+    internal Renderer Renderer => _renderer;
 
     /// <summary>Whether sounds reach a device.</summary>
     internal bool SoundReady => _sound.IsReady;

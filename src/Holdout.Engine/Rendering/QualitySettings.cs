@@ -9,23 +9,26 @@ namespace Holdout.Engine.Rendering;
 public sealed class QualitySettings
 {
     readonly record struct Preset(int PixelLights, ShadowQuality Shadows, ShadowResolution Resolution, float ShadowDistance,
-        int AntiAliasing, int TextureQuality, float LodBias, bool SoftParticles, int VSync);
+        int Cascades, int AntiAliasing, int TextureQuality, AnisotropicFiltering Anisotropic, float LodBias, bool SoftParticles,
+        bool ReflectionProbes, int VSync);
 
     static readonly string[] LevelNames = ["Very Low", "Low", "Medium", "High", "Very High", "Ultra"];
 
     static readonly Preset[] Presets =
     [
-        new(0, ShadowQuality.Disable, ShadowResolution.Low, 15f, 0, 1, 0.3f, false, 0),
-        new(0, ShadowQuality.Disable, ShadowResolution.Low, 20f, 0, 0, 0.4f, false, 0),
-        new(1, ShadowQuality.HardOnly, ShadowResolution.Low, 20f, 0, 0, 0.7f, false, 1),
-        new(2, ShadowQuality.All, ShadowResolution.Medium, 40f, 2, 0, 1f, true, 1),
-        new(3, ShadowQuality.All, ShadowResolution.High, 70f, 4, 0, 1.5f, true, 1),
-        new(4, ShadowQuality.All, ShadowResolution.VeryHigh, 150f, 8, 0, 2f, true, 1),
+        new(0, ShadowQuality.Disable, ShadowResolution.Low, 15f, 1, 0, 1, AnisotropicFiltering.Disable, 0.3f, false, false, 0),
+        new(0, ShadowQuality.Disable, ShadowResolution.Low, 20f, 1, 0, 0, AnisotropicFiltering.Disable, 0.4f, false, false, 0),
+        new(1, ShadowQuality.HardOnly, ShadowResolution.Low, 20f, 1, 0, 0, AnisotropicFiltering.Enable, 0.7f, false, false, 1),
+        new(2, ShadowQuality.All, ShadowResolution.Medium, 40f, 2, 2, 0, AnisotropicFiltering.Enable, 1f, true, true, 1),
+        new(3, ShadowQuality.All, ShadowResolution.High, 70f, 2, 4, 0, AnisotropicFiltering.ForceEnable, 1.5f, true, true, 1),
+        new(4, ShadowQuality.All, ShadowResolution.VeryHigh, 150f, 4, 8, 0, AnisotropicFiltering.ForceEnable, 2f, true, true, 1),
     ];
 
     readonly Clock _clock;
     int _level;
     int _antiAliasing;
+    int _cascades = 1;
+    int _textureQuality;
     float _renderScale = 1f;
 
     internal QualitySettings(Clock clock)
@@ -55,10 +58,13 @@ public sealed class QualitySettings
         Shadows = p.Shadows;
         ShadowResolution = p.Resolution;
         ShadowDistance = p.ShadowDistance;
+        ShadowCascades = p.Cascades;
         AntiAliasing = p.AntiAliasing;
         TextureQuality = p.TextureQuality;
+        AnisotropicFiltering = p.Anisotropic;
         LodBias = p.LodBias;
         SoftParticles = p.SoftParticles;
+        RealtimeReflectionProbes = p.ReflectionProbes;
         VSyncCount = p.VSync;
     }
 
@@ -75,6 +81,14 @@ public sealed class QualitySettings
     /// <summary>Units from the camera beyond which no shadows are drawn.</summary>
     public float ShadowDistance { get; set; }
 
+    /// <summary>How many shadow maps split the shadow distance, nearest first: 1, 2 or 4; other values round down
+    /// to one of these (at least 1).</summary>
+    public int ShadowCascades
+    {
+        get => _cascades;
+        set => _cascades = value >= 4 ? 4 : value >= 2 ? 2 : 1;
+    }
+
     /// <summary>Multisample count: 0 (off), 2, 4 or 8; other values round down to one of these.</summary>
     public int AntiAliasing
     {
@@ -82,8 +96,18 @@ public sealed class QualitySettings
         set => _antiAliasing = value >= 8 ? 8 : value >= 4 ? 4 : value >= 2 ? 2 : 0;
     }
 
-    /// <summary>Texture size limit: 0 full size, 1 half, 2 quarter, 3 eighth.</summary>
-    public int TextureQuality { get; set; }
+    /// <summary>Texture size limit: the halvings of every world texture, 0 full size, 1 half, 2 quarter, 3 eighth;
+    /// clamped to 0..3.</summary>
+    public int TextureQuality
+    {
+        get => _textureQuality;
+        set => _textureQuality = Math.Clamp(value, 0, 3);
+    }
+
+    public AnisotropicFiltering AnisotropicFiltering { get; set; }
+
+    /// <summary>Whether reflection probes may update while the game runs.</summary>
+    public bool RealtimeReflectionProbes { get; set; }
 
     /// <summary>Multiplies the distances at which detail levels switch.</summary>
     public float LodBias { get; set; } = 1f;

@@ -1,5 +1,6 @@
 using Holdout.Engine.Core;
 using Holdout.Game.Cameras;
+using Holdout.Game.Environment;
 using Holdout.Game.Shell;
 
 namespace Holdout.Game.Ui;
@@ -7,8 +8,8 @@ namespace Holdout.Game.Ui;
 /// <summary>
 /// The player's settings of one world: read from the data folder's <see cref="GameSettings.FileName"/> on first use
 /// (a world without a data folder starts from the defaults and keeps them in memory), applied to the world by
-/// <see cref="Apply"/> — the listener's master, music and effects volumes, the quality level (automatic keeps the
-/// level the world had when the settings were first read), the player camera's aim scale and inverted aim — and
+/// <see cref="Apply"/> — the listener's master, music and effects volumes, the device quality level (automatic rates
+/// the machine, see <see cref="zidongpeizhi.ApplyQuality"/>), the player camera's aim scale and inverted aim — and
 /// changed through <see cref="Change"/>, which applies at once. What belongs to a window (full screen, the frame-rate
 /// cap and overlay) is read by the window, which watches <see cref="Version"/>. <see cref="Save"/> writes the file
 /// when something changed since the last write.
@@ -16,7 +17,6 @@ namespace Holdout.Game.Ui;
 public sealed class SettingsService : IWorldService<SettingsService>
 {
     readonly World _world;
-    readonly int _automaticQuality;
     bool _dirty;
 
     static SettingsService IWorldService<SettingsService>.Create(World world) => new(world);
@@ -24,7 +24,6 @@ public sealed class SettingsService : IWorldService<SettingsService>
     SettingsService(World world)
     {
         _world = world;
-        _automaticQuality = world.Rendering.Quality.QualityLevel;
         if (world.DataFolder == null)
         {
             Current = new GameSettings();
@@ -67,10 +66,7 @@ public sealed class SettingsService : IWorldService<SettingsService>
         listener.Volume = s.MasterVolume;
         listener.MusicVolume = s.MusicVolume;
         listener.EffectsVolume = s.EffectsVolume;
-        var quality = _world.Rendering.Quality;
-        int level = s.Quality == GameSettings.AutomaticQuality ? _automaticQuality : s.Quality;
-        // A preset rewrites every quality setting; only a new level does that.
-        if (quality.QualityLevel != level) quality.SetQualityLevel(level);
+        zidongpeizhi.ApplyQuality(_world, s.Quality == GameSettings.AutomaticQuality ? zidongpeizhi.Automatic : s.Quality);
         var camera = _world.Find(ScenePaths.FPS玩家, includeInactive: true)?.GetComponent<shexiangjikongzhi>();
         if (camera != null)
         {

@@ -29,6 +29,9 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--bogus")]
     [InlineData("--aim", "sideways")]
     [InlineData("--aim")]
+    [InlineData("--quality", "5")]
+    [InlineData("--quality", "high")]
+    [InlineData("--quality")]
     [InlineData("--tutorial", "sometimes")]
     [InlineData("--tutorial")]
     [InlineData("--headless", "--frames", "5", "--seconds", "1")]
@@ -50,7 +53,7 @@ public sealed class ProgramTests : IDisposable
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--script", "--dump", "--dump-tree", "--aim", "--tutorial", "--dev" })
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--script", "--dump", "--dump-tree", "--aim", "--tutorial", "--dev", "--quality" })
             Assert.Contains(option, output);
     }
 

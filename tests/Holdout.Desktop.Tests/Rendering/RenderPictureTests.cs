@@ -11,6 +11,7 @@ namespace Holdout.Desktop.Tests.Rendering;
 /// Pictures of the render test scene drawn in a real window: what the renderer promises, checked on the pixels.
 /// Each test changes one thing, captures, and puts it back.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class RenderPictureTests(RenderSceneFixture scene) : IClassFixture<RenderSceneFixture>
 {
     static bool IsRed((byte R, byte G, byte B) p) => p.R > 110 && p.R > 2.2f * p.G && p.R > 2.2f * p.B;

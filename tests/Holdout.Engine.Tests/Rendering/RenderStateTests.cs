@@ -108,6 +108,11 @@ public class RenderStateTests
         Assert.Equal(8, q.AntiAliasing);
         q.AntiAliasing = 3;
         Assert.Equal(2, q.AntiAliasing);
+        // The renderer splits the view into 1, 2 or 4 slices and halves textures at most three times.
+        (q.ShadowCascades, q.TextureQuality) = (3, 7);
+        Assert.Equal((2, 3), (q.ShadowCascades, q.TextureQuality));
+        (q.ShadowCascades, q.TextureQuality) = (0, -1);
+        Assert.Equal((1, 0), (q.ShadowCascades, q.TextureQuality));
         Assert.Equal(QualitySettings.LevelOf("Medium"), QualitySettings.LevelOf(QualitySettings.Names[2]));
 
         q.TargetFrameRate = 30;

@@ -23,7 +23,6 @@ public sealed class SettingsServiceTests : IDisposable
             """{"masterVolume": 0.5, "musicVolume": 0.25, "effectsVolume": 0.8, "aimSensitivity": 1, "invertY": true, "quality": 1}""");
         using var world = NewWorld();
         var camera = world.CreateObject(ScenePaths.FPS玩家).AddComponent(new shexiangjikongzhi { Enabled = false });
-        int automatic = world.Rendering.Quality.QualityLevel;
         var settings = world.Services.Get<SettingsService>();
         settings.Apply();
 
@@ -31,12 +30,15 @@ public sealed class SettingsServiceTests : IDisposable
         Assert.Equal(0.5f, listener.Volume);
         Assert.Equal(0.5f * 0.25f, listener.VolumeOf(AudioGroup.Music), 5);
         Assert.Equal(0.5f * 0.8f, listener.VolumeOf(AudioGroup.Effects), 5);
-        Assert.Equal(1, world.Rendering.Quality.QualityLevel);
+        // Device level 1's row: two shadow slices to 50 m, textures at a quarter.
+        var quality = world.Rendering.Quality;
+        Assert.Equal((2, 50f, 2), (quality.ShadowCascades, quality.ShadowDistance, quality.TextureQuality));
         Assert.Equal(3f, camera.AimScale, 4);
         Assert.True(camera.InvertY);
 
+        // Automatic rates the machine: a desktop is level 0, one slice to 20 m.
         settings.Change(s => s.Quality = GameSettings.AutomaticQuality);
-        Assert.Equal(automatic, world.Rendering.Quality.QualityLevel);
+        Assert.Equal((1, 20f, 1), (quality.ShadowCascades, quality.ShadowDistance, quality.TextureQuality));
     }
 
     [Fact]
