@@ -186,6 +186,7 @@ internal sealed class StructureSync
         var body = host.Body;
         body.EnableCcd = false;
         body.AllowedMotion = MotionAxes.All;
+        SetSleep(body, Rigidbody.DefaultSleepThreshold, Rigidbody.DefaultSleepDelay);
         body.MotionType = MotionType.Static;
         host.Unbind();
         _parked.Push(host);
@@ -213,6 +214,7 @@ internal sealed class StructureSync
         }
         // Continuous bodies switch the solver's detection on step by step (see ContinuousDetection).
         if (rb.CollisionDetection == CollisionDetectionMode.Discrete) body.EnableCcd = false;
+        SetSleep(body, rb.SleepThreshold, rb.SleepDelay);
         var axes = ToMotionAxes(rb.Constraints);
         var old = body.AllowedMotion;
         if (old != axes)
@@ -221,6 +223,15 @@ internal sealed class StructureSync
             // A body frozen long enough has gone to sleep; released axes must move it again.
             if ((axes & ~old) != 0) body.SetActivationState(true);
         }
+    }
+
+    /// <summary>The solver's rest rule for one body; a pooled body takes the defaults back when it is parked.</summary>
+    static void SetSleep(JRigidBody body, float threshold, float delay)
+    {
+        if (body.DeactivationThreshold.linear != threshold || body.DeactivationThreshold.angular != threshold)
+            body.DeactivationThreshold = (threshold, threshold);
+        var time = TimeSpan.FromSeconds(delay);
+        if (body.DeactivationTime != time) body.DeactivationTime = time;
     }
 
     /// <summary>Puts a body's shapes back into the broad phase, so that its pairs are filtered afresh.</summary>
@@ -573,10 +584,18 @@ internal sealed class StructureSync
         j.Cone.Initialize(jAxis, AngularLimit.FromDegree(0f, j.SwingLimit));
         j.Twist = _jitter.CreateConstraint<JTwistAngle>(a.Body, bodyB);
         j.Twist.Initialize(jAxis, jAxis, AngularLimit.FromDegree(j.LowTwistLimit, j.HighTwistLimit));
+        ApplyLimitSoftness(j);
         j.HostA = a;
         j.HostB = b;
         j.BuiltConnectedBody = connected;
         a.Link(j, b, joined: true);
+    }
+
+    /// <summary>Gives a made joint's swing and twist limits the joint's softness; the joint itself stays.</summary>
+    public static void ApplyLimitSoftness(RagdollJoint j)
+    {
+        if (j.Cone is { IsValid: true } cone) cone.Softness = j.LimitSoftness;
+        if (j.Twist is { IsValid: true } twist) twist.Softness = j.LimitSoftness;
     }
 
     void DropJoint(RagdollJoint j)
