@@ -113,7 +113,8 @@ public sealed class EngineLog : IDisposable
         else if (level == LogLevel.Warning) WarningCount++;
         if (_memory.Count >= MemoryCapacity) _memory.Dequeue();
         _memory.Enqueue(entry);
-        string line = Format(entry);
+        // The line is laid out in a kept buffer rather than made a string: a line of fixed text costs nothing then.
+        var line = FormatInto(entry);
         if (level == LogLevel.Debug ? DebugToStandardError : ToStandardError || _fileStopped) StandardError.WriteLine(line);
         WriteToFile(line);
         Logged?.Invoke(entry);
@@ -136,10 +137,22 @@ public sealed class EngineLog : IDisposable
         return n;
     }
 
-    public static string Format(LogEntry e)
+    public static string Format(LogEntry e) => $"[{e.Frame,6} {e.GameTime,9:0.000}] {LevelName(e.Level),-5} {e.Message}";
+
+    static string LevelName(LogLevel level) =>
+        level switch { LogLevel.Debug => "DEBUG", LogLevel.Warning => "WARN", LogLevel.Error => "ERROR", _ => "INFO" };
+
+    char[] _line = new char[256];
+
+    /// <summary>The line <see cref="Format"/> makes, laid out in the log's own buffer (valid until the next line).</summary>
+    ReadOnlySpan<char> FormatInto(in LogEntry e)
     {
-        string level = e.Level switch { LogLevel.Debug => "DEBUG", LogLevel.Warning => "WARN", LogLevel.Error => "ERROR", _ => "INFO" };
-        return $"[{e.Frame,6} {e.GameTime,9:0.000}] {level,-5} {e.Message}";
+        while (true)
+        {
+            if (_line.AsSpan().TryWrite($"[{e.Frame,6} {e.GameTime,9:0.000}] {LevelName(e.Level),-5} {e.Message}", out int written))
+                return _line.AsSpan(0, written);
+            _line = new char[Math.Max(_line.Length * 2, e.Message.Length + 64)];
+        }
     }
 
     /// <summary>Writes buffered file output to disk; the world calls it at the end of every frame.</summary>
@@ -201,7 +214,7 @@ public sealed class EngineLog : IDisposable
         _file = new StreamWriter(stream, new UTF8Encoding(false));
     }
 
-    void WriteToFile(string line)
+    void WriteToFile(ReadOnlySpan<char> line)
     {
         if (_file == null) return;
         try

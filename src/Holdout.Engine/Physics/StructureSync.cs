@@ -29,6 +29,9 @@ internal sealed class StructureSync
     readonly List<Collider> _subtreeColliders = [];
     readonly List<BodyHost> _massDirty = [];
     readonly Stack<BodyHost> _parked = new();
+    // Rigid bodies and lone colliders attached but never simulated yet (pooled objects waiting in their pools): the
+    // parked hosts are kept at least this many, so that switching one on for the first time makes no body mid-fight.
+    int _promised;
     int _nextColliderId;
 
     /// <param name="onBeginCollide">Subscribed to every body made here, for the contact begins it raises.</param>
@@ -115,12 +118,14 @@ internal sealed class StructureSync
     void SyncRigidbody(Rigidbody rb)
     {
         bool wanted = rb.Active && !rb.IsDestroyed;
+        if (!wanted && rb.IsDestroyed) Fulfil(rb);
         if (wanted && rb.Host == null) AddRigidHost(rb);
         else if (!wanted && rb.Host != null) RemoveRigidHost(rb);
     }
 
     void AddRigidHost(Rigidbody rb)
     {
+        Fulfil(rb);
         var t = rb.Transform;
         var host = TakeHost(rb, t);
         var body = host.Body;
@@ -167,12 +172,58 @@ internal sealed class StructureSync
         Park(host);
     }
 
-    /// <summary>A host for a component coming into the simulation: a parked one if there is one, else a new one.</summary>
+    /// <summary>A host for a component coming into the simulation: a parked one if there is one, else a new one. The
+    /// parked ones are topped up to what attached components may still need.</summary>
     BodyHost TakeHost(Rigidbody? rb, Transform t)
     {
-        if (!_parked.TryPop(out var host)) return new BodyHost(CreateBody(), rb, t);
-        host.Rebind(rb, t);
+        if (!_parked.TryPop(out var host)) host = new BodyHost(CreateBody(), rb, t);
+        else host.Rebind(rb, t);
+        KeepPromises();
         return host;
+    }
+
+    /// <summary>
+    /// A rigid body, or a collider with no rigid body above it, just attached: it may come into the simulation at any
+    /// later frame (a pooled bullet's first shot), so its body and shape are made now, with the object, and kept
+    /// parked until then. Made once per component; one that leaves unsimulated gives its promise back.
+    /// </summary>
+    public void Promise(PhysicsComponent component)
+    {
+        if (component.Promised) return;
+        if (component is Collider c)
+        {
+            c.ParkedShape ??= c.CreateShape(c.WorldScale);
+            c.BuiltScale = c.WorldScale;
+            c.BuiltGeometryVersion = c.GeometryVersion;
+            if (NearestRigidbodyComponent(c) != null) return;
+        }
+        component.Promised = true;
+        _promised++;
+        KeepPromises();
+    }
+
+    /// <summary>The component came into the simulation, or left the world without: it needs no parked host now.</summary>
+    public void Fulfil(PhysicsComponent component)
+    {
+        if (!component.Promised) return;
+        component.Promised = false;
+        _promised--;
+    }
+
+    void KeepPromises()
+    {
+        while (_parked.Count < _promised)
+        {
+            var spare = new BodyHost(CreateBody(), null, null!);
+            Park(spare);
+        }
+    }
+
+    static Rigidbody? NearestRigidbodyComponent(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+            if (t.Object.GetComponent<Rigidbody>() is { } rb) return rb;
+        return null;
     }
 
     /// <summary>
@@ -284,6 +335,7 @@ internal sealed class StructureSync
     {
         if (!c.Active || c.IsDestroyed)
         {
+            if (c.IsDestroyed) Fulfil(c);
             RemoveCollider(c);
             return;
         }
@@ -309,6 +361,8 @@ internal sealed class StructureSync
         {
             g.State = new FollowerGroup(g);
             _bodies.AddGroup(g.State);
+            // Its box comes with it, so that turning coarse mid-fight makes nothing.
+            EnsureBox(g.State);
         }
         else if (!wanted && g.State != null)
         {
@@ -386,6 +440,7 @@ internal sealed class StructureSync
 
     void AddCollider(Collider c, BodyHost? target)
     {
+        Fulfil(c);
         if (c.Id == 0) c.Id = ++_nextColliderId;
         var t = c.Transform;
         var scale = c.WorldScale;

@@ -46,12 +46,15 @@ public sealed class ShatterOnCollision : Behaviour
     float 锁定时间 = 0.1f;
     float 销毁时间 = 2f;
     Rigidbody? _body;
+    // Made with the object, so that the shrink its contacts start later allocates nothing.
     Action? _gone;
 
     /// <summary>Seconds since this object (or piece) came into being, grown each frame.</summary>
     public float timeSinceInstantiated { get; private set; }
 
     bool IsPiece => Name.Contains(CloneMark, StringComparison.Ordinal);
+
+    protected override void OnCreate() => _gone = () => Destroy(Object);
 
     protected override void OnStart()
     {
@@ -183,5 +186,5 @@ public sealed class ShatterOnCollision : Behaviour
     public void 关闭定时销毁() => 定时销毁 = false;
 
     /// <summary>Shrinks the object away over a second, then destroys it; the first of several calls to finish wins.</summary>
-    public void ds() => Transform.TweenLocalScale(0f, 1f).OnComplete(_gone ??= () => Destroy(Object));
+    public void ds() => Transform.TweenLocalScale(0f, 1f).OnComplete(_gone);
 }
