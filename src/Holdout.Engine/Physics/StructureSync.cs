@@ -109,7 +109,7 @@ internal sealed class StructureSync
         body.Damping = (0f, 0f);
         body.AffectedByGravity = false;
         body.BeginCollide += _onBeginCollide;
-        SolverBodyRoom.Reserve(body);
+        SolverBodyRoom.Reserve(_jitter, body);
         return body;
     }
 
