@@ -15,8 +15,15 @@ internal static class MethodCache
 
     public static NamedMethod? Get(Type type, string name) => Cache.GetOrAdd((type, name), static k => Build(k.Item1, k.Item2));
 
+    static long _builds;
+
+    /// <summary>Methods looked up and compiled so far in this process (each (type, name) once): for benchmarks, which
+    /// tell a first use, which allocates, from a steady frame.</summary>
+    public static long BuildCount => Interlocked.Read(ref _builds);
+
     static NamedMethod? Build(Type type, string name)
     {
+        Interlocked.Increment(ref _builds);
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
         {
             foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))

@@ -85,6 +85,7 @@ public sealed class PhysicsWorld : WorldSystem, IWorldService<PhysicsWorld>
             AllowDeactivation = true,
         };
         _jitter.DynamicTree.Filter = SolverPairFilter.TreeFilter;
+        SolverBodyRoom.Reserve(_jitter);
         _jitter.BroadPhaseFilter = _pairFilter;
         _jitter.CcdIterations = 2;
         var delivery = new EventDelivery(world);

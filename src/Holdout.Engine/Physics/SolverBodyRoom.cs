@@ -43,6 +43,16 @@ internal static class SolverBodyRoom
         for (int i = 0; i < ArbitersPerBody; i++) arbiters.Push(new Arbiter());
     }
 
+    /// <summary>Free node slots the broad phase's tree keeps at once without growing: bodies moved by code are
+    /// taken out and put back in the tree.</summary>
+    const int TreeFreeNodes = 4096;
+
+    /// <summary>Room in the world's broad phase, given once with the world.</summary>
+    public static void Reserve(JWorld world) => FreeNodes(world.DynamicTree).EnsureCapacity(TreeFreeNodes);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")]
+    static extern ref Stack<int> FreeNodes(DynamicTree tree);
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     static extern ref HashSet<Arbiter> ContactSet(JRigidBody body);
 

@@ -212,12 +212,18 @@ internal sealed class StructureSync
 
     void KeepPromises()
     {
-        while (_parked.Count < _promised)
+        if (_parked.Count >= _promised) return;
+        // Short of them (a body taken back from the pool without a promise, or pooled objects in the hundreds): a few
+        // more than needed, so that the next shortfall is further off.
+        int wanted = _promised + Math.Max(SpareHosts, _promised / 8);
+        while (_parked.Count < wanted)
         {
             var spare = new BodyHost(CreateBody(), null, null!);
             Park(spare);
         }
     }
+
+    const int SpareHosts = 8;
 
     static Rigidbody? NearestRigidbodyComponent(Collider c)
     {
