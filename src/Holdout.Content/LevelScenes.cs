@@ -11,25 +11,51 @@ using static Holdout.Content.LevelKit;
 namespace Holdout.Content;
 
 /// <summary>
-/// The level scenes, build indices 1 to <see cref="Count"/>: an open yard by day, a street at dusk, a warehouse,
-/// a foggy night, the docks. Each has its ground, the camera marker "摄像机" where the player rig stands (looking down +z,
-/// within the camera's angle limits), a light, cover and props, and waves of zombies from the far end. Later
-/// levels are harder through the level number (more waves, tougher zombies) and through the kinds they send.
+/// The level scenes, build indices 1 to <see cref="Count"/>, in campaign order: each brings one thing the ones before
+/// it did not (bomb barrels, breakables, a freeze crate, supply drops and a boss, a defended door, a hostage, a car
+/// ride, turrets, a second boss, a sniper's rooftop, a walk on foot, snow, a crawler swarm, and a last stand with its
+/// boss). The first five are built here; the others have their own builders under Levels. Each has its ground, the
+/// camera marker "摄像机" where the player rig stands, a light, cover and props, and waves of zombies; later levels are
+/// harder through the level number (more waves, tougher zombies).
 /// </summary>
 internal static class LevelScenes
 {
-    public const int Count = 8;
+    /// <summary>The campaign in order: level k plays the scene at build index k, named on its banner by its title.</summary>
+    static readonly (string Name, string Title, Action<World> Build)[] Campaign =
+    [
+        ("yard", "THE YARD", Yard),
+        ("street", "DUSK STREET", Street),
+        ("warehouse", "WAREHOUSE", Warehouse),
+        ("night", "FOGGY NIGHT", Night),
+        ("docks", "THE DOCKS", Docks),
+        (Levels.DoorLevel.Name, "LAST ORDERS", Levels.DoorLevel.Build),
+        (Levels.RescueLevel.Name, "THE RESCUE", Levels.RescueLevel.Build),
+        (Levels.CarRideLevel.Name, "THE RIDE", Levels.CarRideLevel.Build),
+        (Levels.TurretLevel.Name, "TURRET DEFENCE", Levels.TurretLevel.Build),
+        (Levels.ArenaLevel.Name, "TOWN SQUARE", Levels.ArenaLevel.Build),
+        (Levels.RooftopLevel.Name, "ROOFTOPS", Levels.RooftopLevel.Build),
+        (Levels.WalkLevel.Name, "THE WALK", Levels.WalkLevel.Build),
+        (Levels.SnowLevel.Name, "WHITEOUT", Levels.SnowLevel.Build),
+        (Levels.CrawlerLevel.Name, "THE SWARM", Levels.CrawlerLevel.Build),
+        (Levels.LastStandLevel.Name, "LAST STAND", Levels.LastStandLevel.Build),
+    ];
+
+    public static readonly int Count = Campaign.Length;
+
+    /// <summary>The level choice's limit: one past the last scene, so that level k plays scene k for every level up to
+    /// <see cref="Count"/>, and later levels replay a scene drawn from the upper half.</summary>
+    public static int SceneLimit => Count + 1;
+
+    /// <summary>The banner title of the level scene at a build index from 1 to <see cref="Count"/>.</summary>
+    public static string TitleOf(int buildIndex) => Campaign[buildIndex - 1].Title;
 
     public static void Register(World world)
     {
-        world.Scenes.Register(1, "yard", _ => Yard(world));
-        world.Scenes.Register(2, "street", _ => Street(world));
-        world.Scenes.Register(3, "warehouse", _ => Warehouse(world));
-        world.Scenes.Register(4, "night", _ => Night(world));
-        world.Scenes.Register(5, "docks", _ => Docks(world));
-        world.Scenes.Register(6, Levels.RescueLevel.Name, _ => Levels.RescueLevel.Build(world));
-        world.Scenes.Register(7, Levels.CarRideLevel.Name, _ => Levels.CarRideLevel.Build(world));
-        world.Scenes.Register(8, Levels.TurretLevel.Name, _ => Levels.TurretLevel.Build(world));
+        for (int i = 0; i < Campaign.Length; i++)
+        {
+            var build = Campaign[i].Build;
+            world.Scenes.Register(i + 1, Campaign[i].Name, _ => build(world));
+        }
     }
 
     static void Yard(World world)
@@ -56,7 +82,8 @@ internal static class LevelScenes
         for (int i = -6; i <= 6; i++) Solid(cover, "栅栏", fence, new Vector3(i * 2.5f, 0.6f, 34), new Vector3(2.3f, 1.2f, 0.15f));
         CoinPickups.Place(world, new(-4, 2.3f, 11), new(2.5f, 2.7f, 15), new(6, 2.2f, 19));
         Explosives(world, [new(-3.5f, 0, 15), new(-1.8f, 0, 16.2f), new(4, 0, 19)], [new(2.5f, 0, 12)]);
-        LevelWaves.Build(world, s => [s.Walker], [new(-8, 0, 29), new(-2.5f, 0, 31), new(3, 0, 30.5f), new(9, 0, 28.5f)]);
+        var waves = LevelWaves.Build(world, s => [s.Walker], [new(-8, 0, 29), new(-2.5f, 0, 31), new(3, 0, 30.5f), new(9, 0, 28.5f)], interval: 2400);
+        LevelWaves.Opening(world, waves, new(-3, 0, 15.5f), new(5.5f, 0, 14.5f));
     }
 
     static void Street(World world)
@@ -87,7 +114,8 @@ internal static class LevelScenes
         Weapons.SkillContent.FreezeCrate(world, new Vector3(-1.5f, 0.45f, 24f));
         CoinPickups.Place(world, new(-2.5f, 2.4f, 12), new(2, 2.8f, 17), new(-1, 2.2f, 22));
         Explosives(world, [new(-3.5f, 0, 19), new(-2f, 0, 20.3f), new(3.6f, 0, 23)]);
-        LevelWaves.Build(world, s => [s.Walker, s.Runner], [new(-3, 0, 29), new(0, 0, 31), new(3, 0, 30)]);
+        var waves = LevelWaves.Build(world, s => [s.Walker, s.Runner], [new(-3, 0, 29), new(0, 0, 31), new(3, 0, 30)], interval: 2640);
+        LevelWaves.Opening(world, waves, new(2.5f, 0, 15), new(-2, 0, 16.5f));
     }
 
     static void Warehouse(World world)
@@ -129,7 +157,8 @@ internal static class LevelScenes
         SupplyDrops.Spawner(world, new Vector3(0, 15, 15), new Vector3(10, 1, 8), 20f);
         CoinPickups.Place(world, new(-5, 2.6f, 12), new(0, 3f, 16), new(5, 2.6f, 20));
         Explosives(world, [new(-3.5f, 0, 17), new(-2f, 0, 18.2f), new(3.5f, 0, 21)]);
-        LevelWaves.Build(world, s => [s.Walker, s.Heavy, s.Crawler], [new(-11, 0, 30), new(0, 0, 31.5f), new(11, 0, 30)]);
+        var waves = LevelWaves.Build(world, s => [s.Walker, s.Heavy, s.Crawler], [new(-11, 0, 30), new(0, 0, 31.5f), new(11, 0, 30)], interval: 2400);
+        LevelWaves.Opening(world, waves, new(-3, 0, 15), new(3, 0, 16.5f));
     }
 
     static void Night(World world)
@@ -159,8 +188,9 @@ internal static class LevelScenes
         }
         CoinPickups.Place(world, new(-6, 2.4f, 10), new(6, 2.4f, 10), new(0, 2.8f, 18));
         Explosives(world, [new(-3.5f, 0, 15), new(-2f, 0, 16.2f), new(3.8f, 0, 18)]);
-        LevelWaves.Build(world, s => [s.Walker, s.Runner, s.Heavy, s.Crawler],
-            [new(-11, 0, 28), new(-4, 0, 30.5f), new(4, 0, 30.5f), new(11, 0, 28)], interval: 700);
+        var waves = LevelWaves.Build(world, s => [s.Walker, s.Runner, s.Heavy, s.Crawler],
+            [new(-11, 0, 28), new(-4, 0, 30.5f), new(4, 0, 30.5f), new(11, 0, 28)], interval: 2340);
+        LevelWaves.Opening(world, waves, new(-4, 0, 15), new(4.5f, 0, 16));
     }
 
     static void Docks(World world)
@@ -197,8 +227,10 @@ internal static class LevelScenes
         SupplyDrops.Spawner(world, new Vector3(0, 15, 17), new Vector3(14, 1, 8), 20f);
         CoinPickups.Place(world, new(-3, 2.5f, 11), new(3, 2.9f, 15), new(0, 2.3f, 21));
         Explosives(world, [new(-3.2f, 0, 16), new(-1.7f, 0, 17.2f), new(3.4f, 0, 20)]);
-        LevelWaves.Build(world, s => [s.Runner, s.Heavy, s.Crawler, s.Walker],
-            [new(-11, 0, 28.5f), new(-4, 0, 31), new(4, 0, 31), new(11, 0, 28.5f)], interval: 650);
+        var waves = LevelWaves.Build(world, s => [s.Runner, s.Heavy, s.Crawler, s.Walker],
+            [new(-11, 0, 28.5f), new(-4, 0, 31), new(4, 0, 31), new(11, 0, 28.5f)], interval: 2250);
+        LevelWaves.Opening(world, waves, new(-2.5f, 0, 14.5f), new(2.5f, 0, 16));
+        LevelWaves.Boss(world, waves, new(0, 0, 30));
     }
 
     static void Tree(SceneObject parent, Vector3 at, float scale)

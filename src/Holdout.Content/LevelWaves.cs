@@ -52,4 +52,39 @@ internal static class LevelWaves
             b.刷新波次 = 3;
         });
     }
+
+    /// <summary>
+    /// Ends the level's waves on a boss (<see cref="BossTemplate"/>): the last wave is the boss alone, coming from
+    /// <paramref name="ground"/>, hunting what the level's zombies hunt and seeing as far; <paramref name="count"/>
+    /// of them side by side, <paramref name="spacing"/> metres apart.
+    /// </summary>
+    public static SceneObject Boss(World world, boci waves, Vector3 ground, int count = 1, float spacing = 4f)
+    {
+        var like = FirstTemplate(waves);
+        var holder = world.CreateObject("首领模板库").Inactive();
+        var boss = BossTemplate.Build(world, holder, like.敌人TAG类型);
+        boss.GetComponent<zdwanjiadonghua>()!.发现敌人距离 = like.发现敌人距离;
+        var point = world.CreateObject("首领刷新点").At(ground + new Vector3(0, ZombieTemplates.HipHeight(boss), 0)).Turn(0, 180, 0);
+        waves.Boss = boss;
+        waves.BossPoint = point.Transform;
+        waves.BossCount = count;
+        waves.BossSpacing = spacing;
+        return boss;
+    }
+
+    /// <summary>
+    /// Zombies already in the level when it starts, standing at <paramref name="ground"/> points and facing the
+    /// player, of the kinds the first spawn point sends in turn: the first zombies are there at once and near enough
+    /// to read, while the waves come from farther off.
+    /// </summary>
+    public static void Opening(World world, boci waves, params Vector3[] ground)
+    {
+        var first = waves.刷怪组!.Transform.GetChild(0);
+        var facing = Holdout.Engine.Maths.MathUtil.Euler(0, 180, 0);
+        for (int i = 0; i < ground.Length; i++)
+            ZombieTemplates.Spawn(world, first.GetChild(i % first.ChildCount).Object, ground[i], facing);
+    }
+
+    static zdwanjiadonghua FirstTemplate(boci waves) =>
+        waves.刷怪组!.Transform.GetChild(0).GetChild(0).Object.GetComponent<zdwanjiadonghua>()!;
 }

@@ -57,7 +57,7 @@ internal static class MainSceneBuilder
         });
 
         var control = rig.Child(ScenePaths.场景主控制名称);
-        var startup = control.Add<chushihua>(s => s.关卡场景上限 = LevelScenes.Count);
+        var startup = control.Add<chushihua>(s => s.关卡场景上限 = LevelScenes.SceneLimit);
         var weather = control.Add<tianqikongzhi>();
         WeatherContent.Configure(world, weather);
         control.With<AudioSource>(a => { a.Loop = true; a.Volume = 0.5f; a.Group = AudioGroup.Music; });

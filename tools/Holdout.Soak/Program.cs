@@ -10,9 +10,14 @@ using Holdout.Soak;
 // active object's position too), so two runs that should repeat can be compared with diff.
 // --kills [--levels L] plays each seed from a fresh save through level L (5 unless told) and prints how far from the
 // camera the zombies died, per level and overall.
-string? keep = null, trace = null;
-bool detail = false, kills = false;
-int levels = 5;
+// --campaign [--levels L] [--retries R] [--json FILE] plays the first seed from a fresh save through level L (15, or as
+// many as the game has, unless told), restarting a lost level up to R times (3), and prints per level and try: won or
+// lost, game seconds, coins earned and error lines; --json writes the same as JSON; --keep DIR keeps its data folder as
+// DIR/campaign-seed-N (which must not hold a save yet).
+string? keep = null, trace = null, json = null;
+bool detail = false, kills = false, campaign = false;
+int? levels = null;
+int retries = 3;
 int seeds = 16, firstSeed = 1, frames = 12000, level = 23, parallel = Math.Max(1, Environment.ProcessorCount - 1);
 for (int i = 0; i < args.Length; i++)
 {
@@ -30,6 +35,9 @@ for (int i = 0; i < args.Length; i++)
         case "--detail": detail = true; break;
         case "--kills": kills = true; break;
         case "--levels": levels = Next(); break;
+        case "--campaign": campaign = true; break;
+        case "--retries": retries = Next(); break;
+        case "--json" when i + 1 < args.Length: json = args[++i]; break;
         default:
             Console.Error.WriteLine($"soak: unknown option {args[i]}");
             return 2;
@@ -42,9 +50,21 @@ if (trace != null)
     return 0;
 }
 
+if (campaign)
+{
+    var run = new CampaignRun(firstSeed, levels, retries);
+    var clock0 = Stopwatch.StartNew();
+    run.Run(keep == null ? null : Path.Combine(keep, $"campaign-seed-{firstSeed}"));
+    Console.Write(CampaignReport.Table(run));
+    Console.WriteLine($"real time {clock0.Elapsed.TotalSeconds:F0} s");
+    if (json != null) File.WriteAllText(json, CampaignReport.Json(run));
+    return run.Finished && run.Attempts.All(a => a.Errors.Count == 0) && run.ErrorsBetweenLevels == 0 ? 0 : 1;
+}
+
 if (kills)
 {
-    var meters = Enumerable.Range(firstSeed, seeds).Select(s => new KillMeter(s, frames, levels)).ToArray();
+    int killLevels = levels ?? 5;
+    var meters = Enumerable.Range(firstSeed, seeds).Select(s => new KillMeter(s, frames, killLevels)).ToArray();
     Parallel.ForEach(meters, new ParallelOptions { MaxDegreeOfParallelism = parallel }, m => m.Run());
     var byLevel = new SortedDictionary<int, List<float>>();
     foreach (var m in meters)
@@ -54,7 +74,7 @@ if (kills)
             all.AddRange(list);
         }
     foreach (var (lvl, list) in byLevel) Console.WriteLine(KillMeter.Summary($"level {lvl}", list));
-    Console.WriteLine(KillMeter.Summary($"kills: {seeds} seeds, levels 1..{levels}, overall", byLevel.Values.SelectMany(l => l).ToList()));
+    Console.WriteLine(KillMeter.Summary($"kills: {seeds} seeds, levels 1..{killLevels}, overall", byLevel.Values.SelectMany(l => l).ToList()));
     Console.WriteLine($"frames run: {string.Join(" ", meters.Select(m => m.FramesRun))}");
     return 0;
 }

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Holdout.Content.Authoring;
+using Holdout.Engine.Audio;
 using Holdout.Engine.Maths;
+using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
+using Holdout.Game.Ads;
 using Holdout.Game.Shell;
 using Holdout.Game.Ui;
 using static Holdout.Content.Interface.InterfaceKit;
@@ -38,6 +41,10 @@ internal static class BattleInterface
 
         var refill = Panel(battle, "补充子弹", 0, -1.6f, 5f, 0.8f, Danger).Inactive();
         Label(refill, "说明", "OUT OF AMMO - TAP TO REFILL", 0, 0, 0.3f);
+        // The prompt is the button: a watched video refills the magazine (the reward "补子弹").
+        refill.With<AudioSource>(a => { a.Clip = SoundSynth.Get(SoundSynth.Click); a.PlayOnActivate = false; })
+            .With<BoxCollider>(b => { b.Center = new Vector3(0, 0, Depth); b.Size = new Vector3(5f, 0.8f, 0.2f); })
+            .Add<gongnengdianji>(g => { g.弹出激励 = true; g.激励类型 = "补子弹"; });
 
         var red = battle.Child("红屏").Inactive();
         red.Block("遮罩", PrimitiveType.Quad, new Color(0.8f, 0, 0, 0.35f), new Vector3(0, 0, Depth + 1f), new Vector3(26, 8, 1))
@@ -62,6 +69,7 @@ internal static class BattleInterface
         var hud = battle.Add<BattleHud>();
         hud.隐藏对象.AddRange([status, wave, ammo, crosshair]);
         BattleHudPieces.Build(battle, hud);
+        LevelBannerPiece.Build(battle);
         return battle;
     }
 }

@@ -69,6 +69,9 @@ internal static class RescueLevel
         foreach (float z in (ReadOnlySpan<float>)[13f, 26f])
             ActorKit.Breach(breaches, new Vector3(21.4f, 0, z), kinds, 360).Transform.Rotation = MathUtil.Euler(0, -90, 0);
 
+        // Two already through the wall when the level opens, near enough to read, making for the hostage.
+        ZombieTemplates.Spawn(world, set.Walker, new Vector3(-9f, 0, 15.5f), MathUtil.Euler(0, 90, 0));
+        ZombieTemplates.Spawn(world, set.Walker, new Vector3(8f, 0, 15.5f), MathUtil.Euler(0, -90, 0));
         CoinPickups.Place(world, new(-4, 2.6f, 14), new(3, 3f, 19), new(8, 2.5f, 15));
     }
 

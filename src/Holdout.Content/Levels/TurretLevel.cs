@@ -62,10 +62,12 @@ internal static class TurretLevel
         Building(cover, new Color(0.5f, 0.46f, 0.4f), new Vector3(17, 0, 40), new Vector3(10, 6, 8));
         CoinPickups.Place(world, new(-4, 2.8f, 14), new(3.5f, 3.1f, 18), new(0, 2.6f, 24));
         var waves = LevelWaves.Build(world, s => [s.Walker, s.Heavy, s.Runner], [new(-10, 0, 33), new(-3.5f, 0, 35), new(3.5f, 0, 35), new(10, 0, 33)],
-            interval: 700, enemyTag: SceneTags.守护门);
+            interval: 2100, enemyTag: SceneTags.守护门);
         // Throwing from a few metres off, over the crowd at the door and the barricade's clearance.
         var kinds = new List<zdwanjiadonghua>();
         waves.刷怪组!.GetComponentsInChildren(kinds, includeInactive: true);
         foreach (var kind in kinds) kind.攻击距离 = 4.5f;
+        // Two already on their way to the door when the level opens, near enough to read.
+        LevelWaves.Opening(world, waves, new(-4.5f, 0, 16), new(4, 0, 17.5f));
     }
 }

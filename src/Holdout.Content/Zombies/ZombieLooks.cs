@@ -22,6 +22,17 @@ internal static class ZombieLooks
         Shoes: new Color(0.2f, 0.2f, 0.22f), Eyes: new Color(0.85f, 0.15f, 0.1f), Stain: new Color(0.25f, 0.05f, 0.05f),
         Hair: new Color(0.08f, 0.08f, 0.08f));
 
+    /// <summary>The boss: half again a heavy's height and broader still, raw red flesh under a butcher's leather
+    /// apron, burning yellow eyes; bone spikes and iron shoulder plates (<see cref="BossBone"/>, <see cref="BossIron"/>)
+    /// break its outline, so that it reads apart from every other zombie at any distance.</summary>
+    public static readonly BipedLook Boss = new("首领", Hip: 1.6f, Width: 1.75f, Hunch: 28f, Reach: 0.7f,
+        Skin: new Color(0.66f, 0.32f, 0.28f), Shirt: new Color(0.36f, 0.22f, 0.14f), Trousers: new Color(0.17f, 0.16f, 0.18f),
+        Shoes: new Color(0.07f, 0.06f, 0.06f), Eyes: new Color(1f, 0.85f, 0.1f), Stain: new Color(0.42f, 0.04f, 0.04f),
+        Hair: new Color(0.55f, 0.26f, 0.23f));
+
+    public static readonly Color BossBone = new(0.9f, 0.86f, 0.72f);
+    public static readonly Color BossIron = new(0.33f, 0.31f, 0.3f);
+
     public static readonly BipedLook Hostage = new("人质", Hip: 0.9f, Width: 0.95f, Hunch: 4f, Reach: 0f,
         Skin: new Color(0.93f, 0.76f, 0.62f), Shirt: new Color(1f, 0.5f, 0.08f), Trousers: new Color(1f, 0.5f, 0.08f),
         Shoes: new Color(0.95f, 0.95f, 0.93f), Eyes: new Color(0.1f, 0.1f, 0.12f), Stain: new Color(0.97f, 0.97f, 0.95f),

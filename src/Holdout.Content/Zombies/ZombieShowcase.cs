@@ -14,7 +14,7 @@ namespace Holdout.Content.Zombies;
 
 /// <summary>
 /// Every zombie template in every pose (`--scene zombies`): a row per template (walker, heavy, runner, crawler,
-/// hostage, front to back) and a column per state (stand, walk, back, left, right, jump, then attack and hit,
+/// hostage and the boss, front to back) and a column per state (stand, walk, back, left, right, jump, then attack and hit,
 /// replayed every 1.5 s), all display zombies in the animation-only mode, seen by a camera in front and above.
 /// </summary>
 public static class ZombieShowcase
@@ -23,7 +23,7 @@ public static class ZombieShowcase
     public const string SceneName = "zombies";
 
     static readonly string[] Columns = ["stand", "walk", "back", "left", "right", "jump", "attack", "hit"];
-    static readonly string[] Rows = ["walker", "heavy", "runner", "crawler", "hostage"];
+    static readonly string[] Rows = ["walker", "heavy", "runner", "crawler", "hostage", "boss"];
 
     public const float ColumnSpacing = 1.7f;
     public const float RowSpacing = 2.6f;
@@ -60,7 +60,8 @@ public static class ZombieShowcase
 
         var holder = world.CreateObject("僵尸模板").Inactive();
         var templates = ZombieTemplates.Build(world, holder);
-        foreach (var t in templates.All) t.GetComponent<AudioSource>()!.PlayOnActivate = false;
+        SceneObject[] rows = [.. templates.All, BossTemplate.Build(world, holder, SceneTags.人质)];
+        foreach (var t in rows) t.GetComponent<AudioSource>()!.PlayOnActivate = false;
 
         var shown = world.CreateObject("展示");
         // Turned towards the camera and to its right, so that legs and arms show their swing.
@@ -70,9 +71,11 @@ public static class ZombieShowcase
             for (int c = 0; c < Columns.Length; c++)
             {
                 var at = new Vector3((c - (Columns.Length - 1) * 0.5f) * ColumnSpacing, 0, r * RowSpacing);
-                var zombie = ZombieTemplates.Spawn(world, templates.All[r], at, facing, shown.Transform);
+                var zombie = ZombieTemplates.Spawn(world, rows[r], at, facing, shown.Transform);
                 zombie.Name = $"{Rows[r]} {Columns[c]}";
                 var z = zombie.GetComponent<zdwanjiadonghua>()!;
+                // Side by side the bosses' bars would run into one another.
+                if (zombie.GetComponent<OverheadBar>() is { } bar) bar.Enabled = false;
                 z.仅动画模式 = true;
                 z.随机速度 = false;
                 z.动画控制 = c < 6 ? c : 0;

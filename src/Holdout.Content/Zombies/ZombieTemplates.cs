@@ -27,21 +27,29 @@ public static class ZombieTemplates
     public const string ZombieTag = SceneTags.僵尸;
     public const string HostageName = "人质";
 
+    /// <summary>The heavy's health and what a level adds to it (times 0.3 a level): the measure of a boss's
+    /// (<see cref="BossTemplate.HealthFactor"/>).</summary>
+    public const int HeavyHealth = 120;
+    public const float HeavyIncrement = 8f;
+
     /// <summary>
     /// Builds the five templates under <paramref name="holder"/>, which should be inactive so that the templates
     /// never live themselves (their clones come out active). <paramref name="enemyTag"/> is what the zombies hunt.
     /// </summary>
     public static ZombieTemplateSet Build(World world, SceneObject holder, string enemyTag = SceneTags.人质)
     {
+        // 难度增幅: the health each kind gains per level is this times 0.3 (a walker of level 15 has 68).
         var walker = Biped(world, holder, "普通僵尸", ZombieLooks.Walker, new Vector3(-6, 0, 0), SoundSynth.ZombieGroan, 1f, z =>
         {
             z.敌人TAG类型 = enemyTag;
+            z.难度增幅 = 4f;
         });
         var heavy = Biped(world, holder, "胖僵尸", ZombieLooks.Heavy, new Vector3(-3, 0, 0), SoundSynth.ZombieGroan2, 0.8f, z =>
         {
             z.敌人TAG类型 = enemyTag;
             z.速度 = 6f;
-            z.生命值 = 120;
+            z.生命值 = HeavyHealth;
+            z.难度增幅 = HeavyIncrement;
             z.分数 = 10;
             z.碰撞参数 = 10;
             z.攻击间隔 = 80;
@@ -53,6 +61,7 @@ public static class ZombieTemplates
             z.敌人TAG类型 = enemyTag;
             z.速度 = 16f;
             z.生命值 = 30;
+            z.难度增幅 = 3f;
             z.分数 = 8;
             z.攻击间隔 = 45;
             z.攻击方式 = 2;
@@ -135,8 +144,8 @@ public static class ZombieTemplates
 
     // ---- two legs ----------------------------------------------------------------------------------------
 
-    static SceneObject Biped(World world, SceneObject holder, string name, BipedLook look, Vector3 at, string groan, float pitch,
-        Action<zdwanjiadonghua> settings, bool zombie = true)
+    internal static SceneObject Biped(World world, SceneObject holder, string name, BipedLook look, Vector3 at, string groan, float pitch,
+        Action<zdwanjiadonghua> settings, bool zombie = true, Action<ZombieRig, BipedFrame>? extra = null)
     {
         float k = look.Hip / 0.95f, w = look.Width * k;
         var root = Root(world, holder, name, at, look.Hip, zombie);
@@ -179,6 +188,7 @@ public static class ZombieTemplates
         var held = new Vector3(0, -0.22f, 1);
         var upperArm = Vector3.Normalize(Vector3.Lerp(hang, held, look.Reach));
         var forearm = Vector3.Normalize(Vector3.Lerp(new Vector3(0, -1, 0.25f), new Vector3(0, -0.05f, 1), look.Reach));
+        var collars = new Transform[2];
         foreach (var (side, letter, collarEuler, forearmEuler) in (ReadOnlySpan<(float, string, Vector3, Vector3)>)
                  [(-1f, "L", new Vector3(170, -91, 180), new Vector3(20, -100, -60)), (1f, "R", new Vector3(190, 91, 180), new Vector3(20, -60, -60))])
         {
@@ -186,7 +196,7 @@ public static class ZombieTemplates
             var shoulder = Spine(0.5f) + new Vector3(side * 0.215f * w, -0.03f * k, 0);
             var elbow = shoulder + upperArm * 0.29f * k;
             var wrist = elbow + forearm * 0.25f * k;
-            var collar = rig.Bone($"CATRig{letter}手臂Collarbone", chest, collarPivot, collarEuler);
+            var collar = collars[side < 0 ? 0 : 1] = rig.Bone($"CATRig{letter}手臂Collarbone", chest, collarPivot, collarEuler);
             var arm = rig.Bone($"CATRig{letter}手臂1", collar, shoulder, Vector3.Zero);
             var lower = rig.Bone($"CATRig{letter}手臂2", arm, elbow, forearmEuler);
             rig.Limb(collar, collarPivot, shoulder + new Vector3(side * 0.03f * k, 0, 0), 0.12f * k, 0.13f * w, Shade(look.Shirt, 0.9f));
@@ -210,18 +220,20 @@ public static class ZombieTemplates
             rig.Box(shin, sole + new Vector3(0, 0.05f * k, 0.05f * k), new Vector3(0.14f * w, 0.1f * k, 0.28f * k), look.Shoes);
         }
 
+        extra?.Invoke(rig, new BipedFrame(spine2, chest, head, collars[0], collars[1], headCentre, up, front, k, w, torso));
         Finish(root, rig, look.Hip, 0.32f * w, groan, pitch, settings);
         return root;
     }
 
-    /// <summary>An iron pipe in the heavy zombie's right hand, flung away when it dies.</summary>
-    static void GiveClub(World world, SceneObject zombie)
+    /// <summary>An iron pipe in the heavy zombie's right hand (<paramref name="size"/> times as long and thick), flung
+    /// away when it dies.</summary>
+    internal static void GiveClub(World world, SceneObject zombie, float size = 1f)
     {
         var hand = zombie.Transform.Find("CATRigHub001/CATRigSpine1/CATRigSpine2/CATRigHub002/CATRigR手臂Collarbone/CATRigR手臂1/CATRigR手臂2")!;
         var club = world.CreateObject("铁管", hand);
         var t = club.Transform;
         // Undo the rig's scale so that the pipe is measured in metres.
-        t.LocalScale = new Vector3(1f / hand.LossyScale.X);
+        t.LocalScale = new Vector3(size / hand.LossyScale.X);
         t.Position = FindWrist(hand);
         // Held upright and leaning forward, ready to come down.
         t.Rotation = zombie.Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f);
@@ -316,6 +328,7 @@ public static class ZombieTemplates
             z.敌人TAG类型 = enemyTag;
             z.速度 = 12f;
             z.生命值 = 35;
+            z.难度增幅 = 3f;
             z.分数 = 6;
             z.碰撞参数 = 11;
             z.攻击距离 = 1.6f;

@@ -4,7 +4,7 @@ namespace Holdout.Engine.Audio;
 
 /// <summary>
 /// The game's sounds, generated in code rather than recorded: gunshots of four weights, an explosion, zombie
-/// groans, a hit thud, an interface click, a coin chime, a bomber's pass, a freeze, splintering wood, a helicopter rotor loop and two music loops. Each is
+/// groans, a hit thud, an interface click, a coin chime, a bomber's pass, a freeze, splintering wood, a giant's stomp, a helicopter rotor loop and two music loops. Each is
 /// mono at 44,100 samples per second, made from seeded noise (the same samples on every run) and scaled so its
 /// loudest sample is 0.89. <see cref="Get"/> builds a sound once per process and shares it (clips are
 /// immutable); the loops end where they begin, so they repeat without a click.
@@ -30,6 +30,7 @@ public static partial class SoundSynth
     public const string BomberPass = "bomber_pass";
     public const string FreezeBurst = "freeze_burst";
     public const string WoodBreak = "wood_break";
+    public const string BossStomp = "boss_stomp";
 
     const int Rate = AudioClip.DefaultSampleRate;
     const float Peak = 0.89f;
@@ -39,6 +40,7 @@ public static partial class SoundSynth
         PistolShot, RifleShot, ShotgunShot, HeavyShot, Explosion, BarrelExplosion, SmokeHiss, ZombieGroan, ZombieGroan2, ZombieGroan3,
         Hit, Click, Coin, RotorLoop, MenuMusic, BattleMusic,
         BomberPass, FreezeBurst, WoodBreak,
+        BossStomp,
     ];
 
     static readonly ConcurrentDictionary<string, Lazy<AudioClip>> Cache = new(StringComparer.Ordinal);
@@ -81,6 +83,7 @@ public static partial class SoundSynth
             BomberPass => BuildBomberPass(),
             FreezeBurst => BuildFreezeBurst(),
             WoodBreak => BuildWoodBreak(),
+            BossStomp => BuildStomp(),
             _ => throw new ArgumentException($"no generated sound is called '{name}'", nameof(name)),
         };
         Normalize(samples);

@@ -5,8 +5,13 @@ using Holdout.Engine.Tweens;
 namespace Holdout.Game.Combat;
 
 /// <summary>
-/// The red damage overlay on "FPS玩家/标准摄像机/界面/战斗界面/红屏": each activation stops every tween in the
-/// game, flashes the overlay's alpha up to 0.6 and back, fades it out and switches itself off.
+/// The red damage overlay on "FPS玩家/标准摄像机/界面/战斗界面/红屏": each activation stops what is left of the
+/// overlay's last flash, flashes its alpha up to 0.6 and back, fades it out and switches itself off.
+/// <para>
+/// Only its own tweens are stopped, not every tween in the game: a hit in the middle of a fight would otherwise
+/// freeze whatever else was moving — a monster bullet in flight left lying at the body (striking again whenever the
+/// rig shook through it), a bomber that never finished its run, a zombie's swing or a panel's slide half done.
+/// </para>
 /// </summary>
 public sealed class hongping : Behaviour
 {
@@ -21,9 +26,9 @@ public sealed class hongping : Behaviour
 
     protected override void OnActivate()
     {
-        Tweens.KillAll();
         var overlay = 遮罩();
         if (overlay == null) return;
+        Tweens.KillTweensOf(overlay);
         _闪烁中 = true;
         overlay.TweenAlpha(0.6f, 0.1f).SetLoops(2, LoopType.PingPong);
         overlay.TweenAlpha(0f, 0.1f).SetDelay(0.2f).OnComplete(_闪完 ??= 闪完);

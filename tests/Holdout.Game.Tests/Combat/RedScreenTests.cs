@@ -36,7 +36,7 @@ public sealed class RedScreenTests : IDisposable
     }
 
     [Fact]
-    public void Each_flash_stops_every_tween_pulses_the_alpha_to_0_6_and_switches_the_overlay_off()
+    public void Each_flash_pulses_the_alpha_to_0_6_and_switches_the_overlay_off_leaving_other_tweens_running()
     {
         var other = _world.CreateObject("别的");
         other.Transform.TweenLocalMoveX(10f, 1f).OnComplete(() => other.Name = "完成");
@@ -56,8 +56,11 @@ public sealed class RedScreenTests : IDisposable
             Assert.False(_red.ActiveSelf);
             Assert.Equal(0f, _material.Color.A);
         }
-        Assert.Equal(x, other.Transform.LocalPosition.X); // stopped where it was, not completed
-        Assert.Equal("别的", other.Name);
+        // The rest of the game moves on: the other tween went its way to its end.
+        Assert.True(other.Transform.LocalPosition.X > x, "another tween was stopped by the flash");
+        Tick(64);
+        Assert.Equal(10f, other.Transform.LocalPosition.X, 3);
+        Assert.Equal("完成", other.Name);
     }
 
     [Fact]

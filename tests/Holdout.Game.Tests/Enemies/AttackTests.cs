@@ -66,6 +66,19 @@ public class AttackTests : IDisposable
     }
 
     [Fact]
+    public void Shots_fired_in_one_frame_each_switch_their_own_bullet_off_on_arrival()
+    {
+        var pool = _f.Pool(4);
+        var prey = _f.Prey("猎物", new Vector3(0, 1, 6));
+        var z = _f.Zombie(z => z.AI目标点 = prey.Transform, at: new Vector3(0, 1, 0));
+        _f.Tick();
+        for (int i = 0; i < 3; i++) z.怪物子弹发射();
+        Assert.Equal(3, pool.Transform.Children.Count(c => c.Object.ActiveSelf));
+        _f.Tick(14);
+        Assert.All(pool.Transform.Children, b => Assert.False(b.Object.ActiveSelf, $"{b.Object.Name} is still out at {b.Position}"));
+    }
+
+    [Fact]
     public void A_bullet_flies_to_where_the_target_stood_when_it_was_fired()
     {
         var pool = _f.Pool(2);

@@ -257,7 +257,7 @@ public class TemplateTests : IDisposable
         _world.Scenes.Load(index);
         for (int i = 0; i < 240; i++) _world.Tick(1 / 60f);
         var shown = _world.Find("展示")!.Transform.Children.Select(c => c.Object.GetComponent<zdwanjiadonghua>()!).ToList();
-        Assert.Equal(5 * 8, shown.Count);
+        Assert.Equal(6 * 8, shown.Count); // five templates and the boss
         Assert.All(shown, z => Assert.True(z.仅动画模式));
         Assert.Equal([0, 1, 2, 3, 4, 5, 0, 0], shown.Take(8).Select(z => z.动画控制));
         Assert.NotNull(_world.FindWithTag("MainCamera"));

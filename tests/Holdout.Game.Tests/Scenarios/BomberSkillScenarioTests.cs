@@ -24,6 +24,8 @@ public sealed class BomberSkillScenarioTests
         run.RunTo(90);
         run.Tap(ScenePaths.开始按钮);
         run.RunFor(600);
+        // Until the first wave has joined the zombies the level opens with.
+        for (int i = 0; i < 60 && run.World.CountWithTag(SceneTags.僵尸) < 3; i++) run.RunFor(30);
         return run;
     }
 
@@ -94,12 +96,15 @@ public sealed class BomberSkillScenarioTests
         var skills = run.Object(ScenePaths.技能系统).Transform;
         var forward = Vector3.Normalize(new Vector3(skills.Forward.X, 0, skills.Forward.Z));
         var start = new Vector3(skills.Position.X, 0, skills.Position.Z);
-        // A crowd along the line the bomber flies, from just beyond the sandbags to the back of the yard.
+        // A crowd along the line the bomber flies, from just beyond the sandbags to the back of the yard, three
+        // abreast, as the drops fall up to 9 m to either side of it.
         var walker = FirstZombieTemplate(run.Object("僵尸模板库"));
+        var side = Vector3.Cross(Vector3.UnitY, forward);
         var crowd = new List<Holdout.Game.Enemies.zdwanjiadonghua>();
         for (float d = 8; d <= 30; d += 1.5f)
-            crowd.Add(Holdout.Content.Zombies.ZombieTemplates.Spawn(world, walker, start + forward * d, Quaternion.Identity)
-                .GetComponent<Holdout.Game.Enemies.zdwanjiadonghua>()!);
+            foreach (float x in (ReadOnlySpan<float>)[-3f, 0f, 3f])
+                crowd.Add(Holdout.Content.Zombies.ZombieTemplates.Spawn(world, walker, start + forward * d + side * x, Quaternion.Identity)
+                    .GetComponent<Holdout.Game.Enemies.zdwanjiadonghua>()!);
         run.RunFor(2);
 
         run.Key(Key.Alpha1);

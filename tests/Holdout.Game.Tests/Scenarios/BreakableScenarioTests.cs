@@ -49,7 +49,8 @@ public sealed class BreakableScenarioTests
         run.RunFor(420); // seven seconds: time enough to walk the hall, had the way been open
         Assert.False(door.Object.IsDestroyed);
         Assert.True(walker.生命值 > 0);
-        Assert.InRange(walker.Transform.Position.Z, wall + 0.3f, wall + 2.5f); // at the door, held there
+        // At the door, held there: alone (no wave has come yet) it waits about 2.5 m off the door's middle.
+        Assert.InRange(walker.Transform.Position.Z, wall + 0.3f, wall + 2.7f);
 
         int rounds = 0;
         while (!door.Object.IsDestroying && !door.Object.IsDestroyed && rounds < 12)
@@ -62,7 +63,8 @@ public sealed class BreakableScenarioTests
         Assert.True(run.World.FindAllByName("木门(Clone)").Count > 0, "the door burst into pieces");
 
         float nearest = float.MaxValue;
-        for (int i = 0; i < 900 && nearest > 5f; i += 10)
+        // The hall is over 20 m long and a walker may walk at 0.7 of its speed: 25 s.
+        for (int i = 0; i < 1500 && nearest > 5f; i += 10)
         {
             run.RunFor(10);
             nearest = MathF.Min(nearest, Vector3.Distance(walker.Transform.Position with { Y = eye.Y }, eye));

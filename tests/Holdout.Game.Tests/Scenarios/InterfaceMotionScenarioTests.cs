@@ -63,17 +63,18 @@ public sealed class InterfaceMotionScenarioTests : IDisposable
             Assert.True(CursorCapture.Wanted(run.World, focused: true));
             Assert.Equal(1, run.World.Prefs.GetInt(StoredKeys.新手引导完成));
 
-            // The level plays on: time runs, waves come and zombies walk.
-            run.RunFor(12 * 60);
-            Assert.True(clock.Time > stopped + 11f);
+            // The level plays on: time runs, waves come (one at least in the first level's 13 s between waves) and
+            // zombies walk.
+            run.RunFor(15 * 60);
+            Assert.True(clock.Time > stopped + 14f);
             Assert.True(run.World.Prefs.GetInt(StoredKeys.僵尸波次) > waves);
             var zombies = new List<SceneObject>();
             run.World.FindAllWithTag(SceneTags.僵尸, zombies);
             Assert.NotEmpty(zombies);
-            var walker = zombies[0].Transform;
-            var at = walker.Position;
+            // Some stand at the sandbags by now (the level opens with two near): one at least walks on.
+            var at = zombies.Select(z => z.Transform.Position).ToList();
             run.RunFor(60);
-            Assert.True(walker.Object.IsDestroyed || Vector3.Distance(at, walker.Position) > 0.05f);
+            Assert.Contains(zombies.Select((z, i) => z.IsDestroyed || Vector3.Distance(at[i], z.Transform.Position) > 0.05f), moved => moved);
 
             // Restarting the first level after a defeat brings no tutorial.
             run.Key(Key.M);
@@ -103,7 +104,7 @@ public sealed class InterfaceMotionScenarioTests : IDisposable
     {
         string dump = _dir.Combine("out.json");
         var error = new StringWriter();
-        int code = ProgramMain.Run(["--headless", "--autoplay", "--tutorial", "on", "--seed", "2", "--data-dir", _dir.Path, "--dump", dump, "--frames", "4000"],
+        int code = ProgramMain.Run(["--headless", "--autoplay", "--tutorial", "on", "--seed", "2", "--data-dir", _dir.Path, "--dump", dump, "--frames", "7200"],
             new StringWriter(), error);
         Assert.True(code == 0, error.ToString());
         var prefs = JsonNode.Parse(File.ReadAllText(dump))!["prefs"]!;

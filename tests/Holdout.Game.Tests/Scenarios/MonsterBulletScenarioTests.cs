@@ -10,9 +10,9 @@ public class MonsterBulletScenarioTests
     [Fact]
     public void Monster_bullets_that_reach_the_player_switch_themselves_off_within_their_life()
     {
-        // A level left to the zombies: they walk up and shoot the player's body, which stops every tween (their
-        // flights included) with its red screen; what is left lying at the body must still go out. The pool's own
-        // template is fired in its turn too and, being no clone, waits for its next turn instead.
+        // A level left to the zombies: they walk up and shoot the player's body, which flashes its red screen; every
+        // bullet must go out within its life. The pool's own template is fired in its turn too and, being no clone,
+        // goes out when its flight ends.
         using var run = new GameRun();
         run.RunTo(90);
         run.Tap("FPS玩家/标准摄像机/界面/开始游戏界面/开始按钮");

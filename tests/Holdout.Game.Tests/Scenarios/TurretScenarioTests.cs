@@ -28,6 +28,8 @@ public sealed class TurretScenarioTests
         }
 
         Assert.NotEmpty(dead);
+        // A zombie whose health has just run out dies at its next processed frame, and scores as its component goes.
+        run.RunFor(3);
         Assert.Equal(ammo, launcher.弹匣数量); // the player never fired
         Assert.True(run.World.Prefs.GetInt(StoredKeys.玩家分数) > 0, "a kill scores");
         Assert.Null(run.World.Find(ScenePaths.失败结算界面));

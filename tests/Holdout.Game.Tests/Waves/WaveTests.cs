@@ -111,6 +111,79 @@ public class WaveTests
     }
 
     [Fact]
+    public void A_boss_is_the_last_wave_alone_at_its_point_and_victory_waits_for_it_even_on_a_frame_divisible_by_60()
+    {
+        var holder = _world.CreateObject("模板");
+        holder.SetActive(false);
+        var boss = _world.CreateObject("首领模板", holder.Transform);
+        boss.Tag = "僵尸";
+        var point = _world.CreateObject("首领刷新点");
+        point.Transform.Position = new Vector3(0, 1.6f, 30);
+        // 45 / 3 = 15 frames apart: the fifth wave comes at frame 60, when spawning ends, which 60 divides.
+        var waves = _world.CreateObject("波次").AddComponent(new boci { 刷新间隔 = 45, 刷怪组 = SpawnGroup(6), Boss = boss, BossPoint = point.Transform });
+        Interface(out var probe);
+        RunTo(59);
+        int regular = _world.FindAllByName("僵尸模板(Clone)").Count;
+        Assert.InRange(regular, 1, 24);
+        Assert.Empty(_world.FindAllByName("首领模板(Clone)"));
+        RunTo(60);
+        Assert.Equal(5, _world.Prefs.GetInt("僵尸波次"));
+        Assert.Equal(regular, _world.FindAllByName("僵尸模板(Clone)").Count);
+        var came = Assert.Single(_world.FindAllByName("首领模板(Clone)"));
+        Assert.Equal(point.Transform.Position, came.Transform.Position);
+        Assert.Equal(1, _world.Prefs.GetInt("僵尸刷新结束状态"));
+
+        foreach (var z in _world.FindAllByName("僵尸模板(Clone)").ToList()) _world.Destroy(z);
+        RunTo(60 + 30 * 60 + 300);
+        Assert.Empty(probe.Opened);
+        _world.Destroy(came);
+        RunTo(_world.Clock.FrameCount + 260);
+        Assert.Single(probe.Opened);
+        Assert.Equal(5, waves.波次上限);
+    }
+
+    [Fact]
+    public void Without_a_boss_point_the_boss_comes_from_the_middle_spawn_point()
+    {
+        var holder = _world.CreateObject("模板");
+        holder.SetActive(false);
+        var boss = _world.CreateObject("首领模板", holder.Transform);
+        var group = SpawnGroup(5);
+        _world.CreateObject("波次").AddComponent(new boci { 刷新间隔 = 30, 刷怪组 = group, Boss = boss });
+        Interface(out _);
+        RunTo(60);
+        Assert.Equal(group.Transform.GetChild(2).Position, Assert.Single(_world.FindAllByName("首领模板(Clone)")).Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(2, new[] { -3f, 3f })]
+    [InlineData(3, new[] { -6f, 0f, 6f })]
+    public void Several_bosses_come_together_side_by_side_across_their_point(int count, float[] across)
+    {
+        var holder = _world.CreateObject("模板");
+        holder.SetActive(false);
+        var boss = _world.CreateObject("首领模板", holder.Transform);
+        var point = _world.CreateObject("首领刷新点");
+        point.Transform.Position = new Vector3(1, 1.6f, 30);
+        // Turned to face the player, as a level's points are: its right is the world's left.
+        point.Transform.Rotation = Holdout.Engine.Maths.MathUtil.Euler(0, 180, 0);
+        _world.CreateObject("波次").AddComponent(new boci
+        {
+            刷新间隔 = 30, 刷怪组 = SpawnGroup(4), Boss = boss, BossPoint = point.Transform, BossCount = count, BossSpacing = 6f,
+        });
+        Interface(out _);
+        RunTo(60);
+        var came = _world.FindAllByName("首领模板(Clone)").Select(b => b.Transform.Position).OrderBy(p => p.X).ToList();
+        Assert.Equal(count, came.Count);
+        for (int i = 0; i < count; i++)
+        {
+            Assert.Equal(1 + across[i], came[i].X, 3);
+            Assert.Equal(point.Transform.Position.Y, came[i].Y, 3);
+            Assert.Equal(30f, came[i].Z, 3);
+        }
+    }
+
+    [Fact]
     public void Activating_again_divides_the_interval_by_the_waves_then_left()
     {
         var host = _world.CreateObject("波次");
