@@ -212,18 +212,14 @@ internal sealed class StructureSync
 
     void KeepPromises()
     {
-        if (_parked.Count >= _promised) return;
-        // Short of them (a body taken back from the pool without a promise, or pooled objects in the hundreds): a few
-        // more than needed, so that the next shortfall is further off.
-        int wanted = _promised + Math.Max(SpareHosts, _promised / 8);
-        while (_parked.Count < wanted)
+        // Exactly as many: spares made beyond the promises, never simulated and parked at once, came back from the pool
+        // asleep for good in the solver (a bullet stood still).
+        while (_parked.Count < _promised)
         {
             var spare = new BodyHost(CreateBody(), null, null!);
             Park(spare);
         }
     }
-
-    const int SpareHosts = 8;
 
     static Rigidbody? NearestRigidbodyComponent(Collider c)
     {
