@@ -85,7 +85,7 @@ public sealed class FightBench(int zombies, int weaponId, string weaponName) : I
                    $"without the bot median {gameMedian:0.000} ms, p95 {gameP95:0.000} ms; {_steadyBytes / steady:0} B per steady frame over {_steadyFrames} " +
                    $"steady frames, {_steadySolverBytes / steady:0} B of it inside the physics library, " +
                    $"{(_steadyBytes - _steadySolverBytes) / steady:0} B elsewhere; {_allocatingFrames} steady frames allocated, " +
-                   $"{_ownAllocatingFrames} of them outside the physics library; apart: {_analyticsFrames} frames with an analytics event " +
+                   $"{_ownAllocatingFrames} of them outside the physics library; apart: {_analyticsFrames} frames with an analytics or ad event " +
                    $"({_analyticsBytes / (double)Math.Max(1, _analyticsFrames):0} B each) and {_firstUseFrames} with a named call's first use " +
                    $"in the process ({_firstUseBytes / (double)Math.Max(1, _firstUseFrames):0} B each); {_spawned / (double)Math.Max(1, _frames) * 60:0.0} spawns a second; " +
                    $"{writes} store writes in {seconds:0} s of game time; {_session.World.Physics.BodyCount} bodies, " +
@@ -160,7 +160,7 @@ public sealed class FightBench(int zombies, int weaponId, string weaponName) : I
         long madeBefore = world.Index.AddedCount, goneBefore = world.Index.RemovedCount, startedBefore = world.Lifecycle.StartedCount;
         long botBefore = _bot?.Ticks ?? 0;
         long buildsBefore = MethodCache.BuildCount;
-        int recordsBefore = Records();
+        int recordsBefore = Records(), adsBefore = AdEvents();
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         Tick();
@@ -181,7 +181,7 @@ public sealed class FightBench(int zombies, int weaponId, string weaponName) : I
         if (spawned != 0 || Prune() != before || !objectsKept) return;
         // Two more events that allocate by nature: the analytics record of the periodic event (text), and a named call's
         // first use in the process (looked up and compiled once); their frames are counted apart.
-        if (Records() != recordsBefore)
+        if (Records() != recordsBefore || AdEvents() != adsBefore)
         {
             _analyticsFrames++;
             _analyticsBytes += bytes;
@@ -204,6 +204,8 @@ public sealed class FightBench(int zombies, int weaponId, string weaponName) : I
     void Tick() => _session.Tick(ProgramOptions.HeadlessFrameTime);
 
     int Records() => _session.World.Services.Find<AttributionSdk>()?.Records.Count ?? 0;
+
+    int AdEvents() => _session.World.Services.Find<Holdout.Sdks.AdMediation.AdMediationSdk>()?.EventsRaised ?? 0;
 
     /// <summary>Clones zombies up to the count, each at a spawn point spread a few metres sideways; returns how many.</summary>
     int KeepCrowd()

@@ -3,6 +3,7 @@ using Holdout.Engine.Callbacks;
 using Holdout.Engine.Input;
 using Holdout.Game.Enemies;
 using Holdout.Game.Shell;
+using Holdout.Sdks.AdMediation;
 using Holdout.Sdks.Attribution;
 
 namespace Holdout.Game.Tests.Scenarios;
@@ -14,7 +15,8 @@ namespace Holdout.Game.Tests.Scenarios;
 /// flash, shots, hits and hit reactions, tweens, labels and presses. Once warm, the frames in which nothing is made,
 /// destroyed or started allocate nothing outside the physics library's own step (counted apart). Frames that make or
 /// destroy objects (hit marks, effects), start a component (a pooled object's first use), send the analytics event
-/// (its record is text) or use a named call for the first time in the process are left out.
+/// (its record is text), raise an ad event (an ad loaded in the background) or use a named call for the first time in
+/// the process are left out.
 /// </summary>
 public sealed class SteadyFightAllocationTests
 {
@@ -52,13 +54,14 @@ public sealed class SteadyFightAllocationTests
         for (int i = 0; i < 900; i++) Frame();
         var physics = world.Physics;
         var sdk = world.Services.Find<AttributionSdk>();
+        var ads = world.Services.Find<AdMediationSdk>();
         int steady = 0, measured = 0;
         var allocating = new List<string>();
         for (int i = 0; i < 1200; i++)
         {
             long made = world.Index.AddedCount, gone = world.Index.RemovedCount, started = world.Lifecycle.StartedCount;
             long builds = MethodCache.BuildCount;
-            int records = sdk?.Records.Count ?? 0;
+            int records = sdk?.Records.Count ?? 0, adEvents = ads?.EventsRaised ?? 0;
             Heal();
             long solver = physics.SolverBytes;
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -66,7 +69,7 @@ public sealed class SteadyFightAllocationTests
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before - (physics.SolverBytes - solver);
             measured++;
             if (world.Index.AddedCount != made || world.Index.RemovedCount != gone || world.Lifecycle.StartedCount != started
-                || MethodCache.BuildCount != builds || (sdk?.Records.Count ?? 0) != records) continue;
+                || MethodCache.BuildCount != builds || (sdk?.Records.Count ?? 0) != records || (ads?.EventsRaised ?? 0) != adEvents) continue;
             steady++;
             if (bytes != 0) allocating.Add($"frame {run.Frame}: {bytes} B");
         }
