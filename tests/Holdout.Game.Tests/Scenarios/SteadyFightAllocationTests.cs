@@ -61,7 +61,7 @@ public sealed class SteadyFightAllocationTests
         {
             long made = world.Index.AddedCount, gone = world.Index.RemovedCount, started = world.Lifecycle.StartedCount;
             long builds = MethodCache.BuildCount;
-            int records = sdk?.Records.Count ?? 0, adEvents = ads?.EventsRaised ?? 0;
+            int records = sdk?.Records.Count ?? 0, adEvents = ads?.EventsRaised ?? 0, lines = world.Log.Entries.Count;
             Heal();
             long solver = physics.SolverBytes;
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -69,7 +69,8 @@ public sealed class SteadyFightAllocationTests
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before - (physics.SolverBytes - solver);
             measured++;
             if (world.Index.AddedCount != made || world.Index.RemovedCount != gone || world.Lifecycle.StartedCount != started
-                || MethodCache.BuildCount != builds || (sdk?.Records.Count ?? 0) != records || (ads?.EventsRaised ?? 0) != adEvents) continue;
+                || MethodCache.BuildCount != builds || (sdk?.Records.Count ?? 0) != records || (ads?.EventsRaised ?? 0) != adEvents
+                || AdLine(world, lines)) continue;
             steady++;
             if (bytes != 0) allocating.Add($"frame {run.Frame}: {bytes} B");
         }
@@ -79,4 +80,9 @@ public sealed class SteadyFightAllocationTests
         Assert.True(steady > measured / 2, $"only {steady} of {measured} frames were steady");
         Assert.True(allocating.Count == 0, $"{allocating.Count} of {steady} steady frames allocated: {string.Join("; ", allocating.Take(20))}");
     }
+
+    /// <summary>Whether the ad stand-in logged in the frame: its loads and shows run on the wall clock, so they come
+    /// at no fixed frame, and its lines carry text made then.</summary>
+    static bool AdLine(Holdout.Engine.Core.World world, int linesBefore) =>
+        world.Log.Entries.Count != linesBefore && world.Log.Entries.Skip(linesBefore).Any(e => e.Message.StartsWith("ad SDK", StringComparison.Ordinal));
 }
