@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using Holdout.Desktop;
+using Holdout.Engine.Callbacks;
+using Holdout.Sdks.Attribution;
 using Holdout.Engine.Input;
 using Holdout.Engine.Maths;
 using Holdout.Engine.SceneGraph;
@@ -14,9 +16,10 @@ namespace Holdout.Bench;
 /// the chosen weapon, and <see cref="Zombies"/> zombies alive at every frame — the level's waves are switched off
 /// and the bench clones the level's own templates at its spawn points whenever one dies. The player's body is kept
 /// alive from here (its health raised before each frame), so the fight never ends. One frame a run; the notes give
-/// the physics steps' share, the bytes of steady frames (no zombie spawned or died, no object made or destroyed: a
-/// blast or a freeze dome going off is an event too) with the part allocated inside the physics library's own step
-/// apart, how many steady frames allocated anything at all, and the store's file writes. The bot is timed apart too:
+/// the physics steps' share, the bytes of steady frames (no zombie spawned or died, no object made or destroyed and no
+/// component started: a blast or a freeze dome going off is an event too) with the part allocated inside the physics library's own step
+/// apart, how many steady frames allocated anything at all (frames that sent an analytics event or used a named call for
+/// the first time in the process are counted apart: both allocate by nature), and the store's file writes. The bot is timed apart too:
 /// it is the benchmark's player, and its look for a target (a ray to each zombie in its cone until one is in sight,
 /// through the levels' walls and crates) is no cost of the game; the notes give the frames' median and p95 without
 /// it. The figures cover the runner's measured runs only.
@@ -39,6 +42,7 @@ public sealed class FightBench(int zombies, int weaponId, string weaponName) : I
     readonly GameRandom _random = new(19);
     long _frames, _physicsTicks, _frameTicks, _steadyFrames, _steadyBytes, _steadySolverBytes, _spawned, _writesBefore;
     long _allocatingFrames, _ownAllocatingFrames, _groups, _coarseGroups, _botTicks;
+    long _firstUseFrames, _firstUseBytes, _analyticsFrames, _analyticsBytes;
     int _runs;
     readonly List<double> _gameMs = new(2000);
     TimedInput? _bot;
@@ -81,7 +85,9 @@ public sealed class FightBench(int zombies, int weaponId, string weaponName) : I
                    $"without the bot median {gameMedian:0.000} ms, p95 {gameP95:0.000} ms; {_steadyBytes / steady:0} B per steady frame over {_steadyFrames} " +
                    $"steady frames, {_steadySolverBytes / steady:0} B of it inside the physics library, " +
                    $"{(_steadyBytes - _steadySolverBytes) / steady:0} B elsewhere; {_allocatingFrames} steady frames allocated, " +
-                   $"{_ownAllocatingFrames} of them outside the physics library; {_spawned / (double)Math.Max(1, _frames) * 60:0.0} spawns a second; " +
+                   $"{_ownAllocatingFrames} of them outside the physics library; apart: {_analyticsFrames} frames with an analytics or ad event " +
+                   $"({_analyticsBytes / (double)Math.Max(1, _analyticsFrames):0} B each) and {_firstUseFrames} with a named call's first use " +
+                   $"in the process ({_firstUseBytes / (double)Math.Max(1, _firstUseFrames):0} B each); {_spawned / (double)Math.Max(1, _frames) * 60:0.0} spawns a second; " +
                    $"{writes} store writes in {seconds:0} s of game time; {_session.World.Physics.BodyCount} bodies, " +
                    $"{_session.World.Physics.ColliderCount} colliders, {_session.World.CountWithTag(SceneTags.僵尸)} objects tagged zombie; " +
                    $"{_coarseGroups / (double)Math.Max(1, _frames):0.0} of {_groups / (double)Math.Max(1, _frames):0.0} collider groups coarse in a mean frame";
@@ -136,6 +142,7 @@ public sealed class FightBench(int zombies, int weaponId, string weaponName) : I
     {
         _frames = _physicsTicks = _frameTicks = _steadyFrames = _steadyBytes = _steadySolverBytes = _spawned = 0;
         _allocatingFrames = _ownAllocatingFrames = _groups = _coarseGroups = _botTicks = 0;
+        _firstUseFrames = _firstUseBytes = _analyticsFrames = _analyticsBytes = 0;
         _gameMs.Clear();
         _writesBefore = _session.World.Prefs.FileWrites;
     }
@@ -150,8 +157,10 @@ public sealed class FightBench(int zombies, int weaponId, string weaponName) : I
         int before = _alive.Count;
         long physicsBefore = world.Physics.StepTicks;
         long solverBefore = world.Physics.SolverBytes;
-        long madeBefore = world.Index.AddedCount, goneBefore = world.Index.RemovedCount;
+        long madeBefore = world.Index.AddedCount, goneBefore = world.Index.RemovedCount, startedBefore = world.Lifecycle.StartedCount;
         long botBefore = _bot?.Ticks ?? 0;
+        long buildsBefore = MethodCache.BuildCount;
+        int recordsBefore = Records(), adsBefore = AdEvents();
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         Tick();
@@ -166,8 +175,23 @@ public sealed class FightBench(int zombies, int weaponId, string weaponName) : I
         _groups += world.Physics.GroupCount;
         _coarseGroups += world.Physics.CoarseGroupCount;
         long solver = world.Physics.SolverBytes - solverBefore;
-        bool objectsKept = world.Index.AddedCount == madeBefore && world.Index.RemovedCount == goneBefore;
-        if (spawned == 0 && Prune() == before && objectsKept)
+        // A component started is something come into play too: a pooled object's first use.
+        bool objectsKept = world.Index.AddedCount == madeBefore && world.Index.RemovedCount == goneBefore
+            && world.Lifecycle.StartedCount == startedBefore;
+        if (spawned != 0 || Prune() != before || !objectsKept) return;
+        // Two more events that allocate by nature: the analytics record of the periodic event (text), and a named call's
+        // first use in the process (looked up and compiled once); their frames are counted apart.
+        if (Records() != recordsBefore || AdEvents() != adsBefore)
+        {
+            _analyticsFrames++;
+            _analyticsBytes += bytes;
+        }
+        else if (MethodCache.BuildCount != buildsBefore)
+        {
+            _firstUseFrames++;
+            _firstUseBytes += bytes;
+        }
+        else
         {
             _steadyFrames++;
             _steadyBytes += bytes;
@@ -178,6 +202,10 @@ public sealed class FightBench(int zombies, int weaponId, string weaponName) : I
     }
 
     void Tick() => _session.Tick(ProgramOptions.HeadlessFrameTime);
+
+    int Records() => _session.World.Services.Find<AttributionSdk>()?.Records.Count ?? 0;
+
+    int AdEvents() => _session.World.Services.Find<Holdout.Sdks.AdMediation.AdMediationSdk>()?.EventsRaised ?? 0;
 
     /// <summary>Clones zombies up to the count, each at a spawn point spread a few metres sideways; returns how many.</summary>
     int KeepCrowd()

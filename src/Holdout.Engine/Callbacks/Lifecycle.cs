@@ -26,6 +26,10 @@ internal sealed class Lifecycle
 
     public int FrameListCount => _frame.Count;
 
+    /// <summary>Components started so far: something comes into play (a spawn by activation, a pooled object's first
+    /// use); benchmarks and allocation tests tell such frames from steady ones.</summary>
+    public long StartedCount { get; private set; }
+
     /// <summary>Brings one component's callbacks in line with its object's and its own state.</summary>
     public void Sync(Component c)
     {
@@ -97,6 +101,7 @@ internal sealed class Lifecycle
             if (c.Started || c.IsDestroyed) continue;
             if (!c.Active) continue; // started on its next activation
             c.Started = true;
+            StartedCount++;
             if ((c.Callbacks & CallbackMask.Start) == 0) continue;
             try { c.InvokeStart(); }
             catch (Exception e) { Fail(c, "start", e); }

@@ -9,7 +9,12 @@ internal sealed class Messages(World world)
 {
     readonly List<Component> _buffer = [];
 
-    public void Send(SceneObject target, string method, object? argument, bool requireReceiver, bool broadcast)
+    public void Send(SceneObject target, string method, object? argument, bool requireReceiver, bool broadcast) =>
+        Send<object?>(target, method, argument, requireReceiver, broadcast);
+
+    /// <summary>Calls <paramref name="method"/> on the collected receivers; a receiver taking a
+    /// <typeparamref name="T"/> gets the argument unboxed.</summary>
+    public void Send<T>(SceneObject target, string method, T argument, bool requireReceiver, bool broadcast)
     {
         if (target.IsDestroyed) return;
         int start = _buffer.Count;

@@ -15,8 +15,15 @@ internal static class MethodCache
 
     public static NamedMethod? Get(Type type, string name) => Cache.GetOrAdd((type, name), static k => Build(k.Item1, k.Item2));
 
+    static long _builds;
+
+    /// <summary>Methods looked up and compiled so far in this process (each (type, name) once): for benchmarks, which
+    /// tell a first use, which allocates, from a steady frame.</summary>
+    public static long BuildCount => Interlocked.Read(ref _builds);
+
     static NamedMethod? Build(Type type, string name)
     {
+        Interlocked.Increment(ref _builds);
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
         {
             foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
@@ -35,7 +42,7 @@ internal static class MethodCache
         var target = Expression.Parameter(typeof(object), "target");
         var call = Expression.Call(Expression.Convert(target, m.DeclaringType!), m);
         var action = Expression.Lambda<Action<object>>(call, target).Compile();
-        return new NamedMethod(m.Name, action, null, null);
+        return new NamedMethod(m, action, null, null);
     }
 
     static NamedMethod CompileOneArg(MethodInfo m, Type parameterType)
@@ -44,14 +51,26 @@ internal static class MethodCache
         var arg = Expression.Parameter(typeof(object), "arg");
         var call = Expression.Call(Expression.Convert(target, m.DeclaringType!), m, Expression.Convert(arg, parameterType));
         var action = Expression.Lambda<Action<object, object?>>(call, target, arg).Compile();
-        return new NamedMethod(m.Name, null, action, parameterType);
+        return new NamedMethod(m, null, action, parameterType);
+    }
+
+    /// <summary>A one-parameter method taking its argument as it is typed, with no boxing.</summary>
+    internal static Action<object, T> CompileTyped<T>(MethodInfo m)
+    {
+        var target = Expression.Parameter(typeof(object), "target");
+        var arg = Expression.Parameter(typeof(T), "arg");
+        var call = Expression.Call(Expression.Convert(target, m.DeclaringType!), m, arg);
+        return Expression.Lambda<Action<object, T>>(call, target, arg).Compile();
     }
 }
 
 /// <summary>A compiled method reachable by name.</summary>
-internal sealed class NamedMethod(string name, Action<object>? noArg, Action<object, object?>? oneArg, Type? parameterType)
+internal sealed class NamedMethod(MethodInfo method, Action<object>? noArg, Action<object, object?>? oneArg, Type? parameterType)
 {
-    public string Name { get; } = name;
+    // The call with the argument typed as the parameter is, made the first time an argument of that type comes.
+    Delegate? _typed;
+
+    public string Name { get; } = method.Name;
 
     public Type? ParameterType { get; } = parameterType;
 
@@ -59,6 +78,20 @@ internal sealed class NamedMethod(string name, Action<object>? noArg, Action<obj
     public void Invoke(object target, object? argument)
     {
         if (noArg != null) { noArg(target); return; }
+        oneArg!(target, Coerce(argument));
+    }
+
+    /// <summary>Like <see cref="Invoke(object, object?)"/>; an argument of the parameter's own type goes in unboxed.</summary>
+    public void Invoke<T>(object target, T argument)
+    {
+        if (noArg != null) { noArg(target); return; }
+        if (typeof(T) != typeof(object) && ParameterType == typeof(T))
+        {
+            // Worlds on other threads may race to make it; either one made is the same call.
+            var typed = _typed as Action<object, T> ?? (Action<object, T>)(_typed = MethodCache.CompileTyped<T>(method));
+            typed(target, argument);
+            return;
+        }
         oneArg!(target, Coerce(argument));
     }
 

@@ -113,7 +113,8 @@ public sealed class EngineLog : IDisposable
         else if (level == LogLevel.Warning) WarningCount++;
         if (_memory.Count >= MemoryCapacity) _memory.Dequeue();
         _memory.Enqueue(entry);
-        string line = Format(entry);
+        // The line is laid out in a kept buffer rather than made a string: a line of fixed text costs nothing then.
+        var line = FormatInto(entry);
         if (level == LogLevel.Debug ? DebugToStandardError : ToStandardError || _fileStopped) StandardError.WriteLine(line);
         WriteToFile(line);
         Logged?.Invoke(entry);
@@ -136,10 +137,49 @@ public sealed class EngineLog : IDisposable
         return n;
     }
 
-    public static string Format(LogEntry e)
+    public static string Format(LogEntry e) => $"[{e.Frame,6} {e.GameTime,9:0.000}] {LevelName(e.Level),-5} {e.Message}";
+
+    static string LevelName(LogLevel level) =>
+        level switch { LogLevel.Debug => "DEBUG", LogLevel.Warning => "WARN", LogLevel.Error => "ERROR", _ => "INFO" };
+
+    char[] _line = new char[256];
+
+    /// <summary>The line <see cref="Format"/> makes, laid out in the log's own buffer (valid until the next line). By
+    /// hand: the interpolated writer boxes the float.</summary>
+    ReadOnlySpan<char> FormatInto(in LogEntry e)
     {
-        string level = e.Level switch { LogLevel.Debug => "DEBUG", LogLevel.Warning => "WARN", LogLevel.Error => "ERROR", _ => "INFO" };
-        return $"[{e.Frame,6} {e.GameTime,9:0.000}] {level,-5} {e.Message}";
+        int room = e.Message.Length + 96;
+        if (_line.Length < room) _line = new char[Math.Max(_line.Length * 2, room)];
+        var s = _line.AsSpan();
+        int n = 0;
+        s[n++] = '[';
+        if (!Right(s, ref n, e.Frame, 6, null)) return Format(e);
+        s[n++] = ' ';
+        if (!Right(s, ref n, e.GameTime, 9, "0.000")) return Format(e);
+        s[n++] = ']';
+        s[n++] = ' ';
+        var level = LevelName(e.Level);
+        level.CopyTo(s[n..]);
+        n += level.Length;
+        for (int i = level.Length; i < 5; i++) s[n++] = ' ';
+        s[n++] = ' ';
+        e.Message.CopyTo(s[n..]);
+        n += e.Message.Length;
+        return s[..n];
+    }
+
+    /// <summary>Writes <paramref name="value"/> at <paramref name="n"/>, right-aligned in <paramref name="width"/>
+    /// characters, and moves <paramref name="n"/> past it; false when it does not fit.</summary>
+    static bool Right<T>(Span<char> line, ref int n, T value, int width, string? format) where T : ISpanFormattable
+    {
+        Span<char> text = stackalloc char[64];
+        if (!value.TryFormat(text, out int length, format, null)) return false;
+        int pad = Math.Max(0, width - length);
+        if (n + pad + length > line.Length - 40) return false;
+        line.Slice(n, pad).Fill(' ');
+        text[..length].CopyTo(line[(n + pad)..]);
+        n += pad + length;
+        return true;
     }
 
     /// <summary>Writes buffered file output to disk; the world calls it at the end of every frame.</summary>
@@ -201,7 +241,7 @@ public sealed class EngineLog : IDisposable
         _file = new StreamWriter(stream, new UTF8Encoding(false));
     }
 
-    void WriteToFile(string line)
+    void WriteToFile(ReadOnlySpan<char> line)
     {
         if (_file == null) return;
         try

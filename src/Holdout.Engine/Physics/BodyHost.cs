@@ -165,6 +165,33 @@ internal sealed class BodyHost
         return depth;
     }
 
+    /// <summary>The body at the top of the joint tree this one hangs in: each joint made on a body leads to the
+    /// body it is connected to (its parent bone's), so two parts of one ragdoll share it.</summary>
+    public static BodyHost JointRoot(BodyHost h)
+    {
+        // A loop of joints (not a ragdoll) ends the walk somewhere on it, the same for all its bodies only by luck;
+        // the bound keeps such a graph from walking forever.
+        for (int depth = 0; depth < MaxJointDepth; depth++)
+        {
+            BodyHost? up = null;
+            var joints = h.Joints;
+            for (int i = 0; i < joints.Count; i++)
+            {
+                var j = joints[i];
+                if (j.HostA == h && j.HostB != null)
+                {
+                    up = j.HostB;
+                    break;
+                }
+            }
+            if (up == null) return h;
+            h = up;
+        }
+        return h;
+    }
+
+    const int MaxJointDepth = 64;
+
     public bool IsJointedWith(BodyHost other)
     {
         var list = Jointed;

@@ -35,7 +35,8 @@ internal sealed class ContactRecorder
         Collider.PairKey(x.A, x.B).CompareTo(Collider.PairKey(y.A, y.B));
 
     readonly EventDelivery _delivery;
-    readonly List<BeginRecord> _begins = [];
+    // Room for a blast's worth of contact begins in one step, so that a busy step grows nothing.
+    readonly List<BeginRecord> _begins = new(256);
     readonly List<Contact> _contactPool = [];
     Arbiter? _lastBegin;
 

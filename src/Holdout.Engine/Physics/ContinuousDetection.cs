@@ -19,7 +19,7 @@ internal sealed class ContinuousDetection(DynamicTree tree, GroupSync groups)
     /// at 10 m/s gets in a 0.02 s step.</summary>
     const float MovingTargetReach = 0.2f;
 
-    readonly List<IDynamicTreeProxy> _candidates = [];
+    readonly List<IDynamicTreeProxy> _candidates = new(TriggerTracker.Room);
 
     /// <summary>Switches the body's continuous detection on or off for the coming step.</summary>
     public void Update(BodyHost h, float dt)

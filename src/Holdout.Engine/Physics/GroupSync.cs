@@ -20,7 +20,7 @@ internal sealed class GroupSync
     readonly DynamicTree tree;
     readonly SimulatedBodies bodies;
     readonly StructureSync structure;
-    readonly List<IDynamicTreeProxy> _candidates = [];
+    readonly List<IDynamicTreeProxy> _candidates = new(TriggerTracker.Room);
     readonly DynamicTree.RayCastFilterPre _wakePre;
     readonly List<FollowerGroup> _passed = [];
     int _coarse;

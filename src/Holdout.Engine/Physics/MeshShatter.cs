@@ -66,11 +66,14 @@ public sealed class MeshShatter : Component
     public void Shatter(Vector3 point)
     {
         if (IsShattered || !IsAttached || Object.IsDestroying || Object.IsDestroyed) return;
-        var bounds = DrawnBounds();
-        var extent = OwnSize(bounds);
-        if (MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) < MinSize) return;
-        IsShattered = true;
+        // Every contact of a small piece asks again: the own mesh's size answers before anything is gathered.
+        var ownMesh = GetComponent<MeshRenderer>()?.Mesh;
+        if (ownMesh != null && IsBelowMinSize(ownMesh.Bounds.Size * Vector3.Abs(Transform.LossyScale))) return;
         var world = World;
+        var budget = world.Services.Get<ShatterPieceBudget>();
+        var bounds = DrawnBounds(budget.Renderers);
+        if (ownMesh == null && IsBelowMinSize(bounds.Size)) return;
+        IsShattered = true;
         var source = Object;
         var renderer = GetComponent<MeshRenderer>() ?? GetComponentInChildren<MeshRenderer>();
         var body = GetComponentInParent<Rigidbody>();
@@ -83,7 +86,6 @@ public sealed class MeshShatter : Component
         var room = Vector3.Max(bounds.Extents - size * 0.5f, Vector3.Zero);
         var centre = Vector3.Clamp(point, bounds.Center - room, bounds.Center + room);
         var random = world.Random;
-        var budget = world.Services.Get<ShatterPieceBudget>();
         budget.MakeRoom(_pieceCount, MaxLivePieces);
         string name = source.Name + PieceSuffix;
         for (int i = 0; i < _pieceCount; i++)
@@ -141,22 +143,24 @@ public sealed class MeshShatter : Component
         return piece;
     }
 
-    /// <summary>The object's size along its own axes: its own mesh scaled, so that turning it does not make it
-    /// larger; the drawn box when it draws nothing itself.</summary>
-    Vector3 OwnSize(Bounds drawn) =>
-        GetComponent<MeshRenderer>()?.Mesh is { } mesh ? mesh.Bounds.Size * Vector3.Abs(Transform.LossyScale) : drawn.Size;
+    /// <summary>Whether a size along the object's own axes (its own mesh scaled, so that turning it does not make it
+    /// larger; the drawn box when it draws nothing itself) is below <see cref="MinSize"/> on every axis.</summary>
+    bool IsBelowMinSize(Vector3 extent) => MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) < MinSize;
 
-    /// <summary>The box around every mesh drawn in the object's subtree; the transform's scaled unit box without one.</summary>
-    Bounds DrawnBounds()
+    /// <summary>The box around every mesh drawn in the object's subtree; the transform's scaled unit box without one.
+    /// <paramref name="renderers"/> is the world's scratch list, left empty.</summary>
+    Bounds DrawnBounds(List<MeshRenderer> renderers)
     {
-        var renderers = new List<MeshRenderer>();
+        renderers.Clear();
         Object.GetComponentsInChildren(renderers);
         Bounds? all = null;
-        foreach (var r in renderers)
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (r.Mesh == null) continue;
             all = all is { } b ? b.Encapsulate(r.Bounds) : r.Bounds;
         }
+        renderers.Clear();
         return all ?? new Bounds(Transform.Position, Vector3.Abs(Transform.LossyScale) * 0.5f);
     }
 

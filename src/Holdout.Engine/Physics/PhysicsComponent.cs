@@ -18,9 +18,19 @@ public abstract class PhysicsComponent : Component
     /// <summary>Already queued for the physics world's next structure pass.</summary>
     internal bool PendingSync;
 
+    /// <summary>Holds a parked host of the physics world until it first comes into the simulation.</summary>
+    internal bool Promised;
+
     /// <summary>Queues this component's structure to be brought in line with its state (no-op before the first
     /// activation).</summary>
     private protected void MarkPending() => Physics?.MarkPending(this);
+
+    /// <summary>Rigid bodies and colliders have their solver body and shape made with their object (see
+    /// <see cref="StructureSync.Promise"/>).</summary>
+    protected sealed override void OnAttached()
+    {
+        if (this is Rigidbody or Collider) World.Physics.Promise(this);
+    }
 
     protected sealed override void OnActivate()
     {
@@ -30,5 +40,10 @@ public abstract class PhysicsComponent : Component
 
     protected sealed override void OnDeactivate() => MarkPending();
 
-    protected sealed override void OnRemovedFromWorld() => MarkPending();
+    protected sealed override void OnRemovedFromWorld()
+    {
+        // Never switched on, it never reached the physics world's queue: its parked host is given back here.
+        if (Promised) World.Physics.Withdraw(this);
+        MarkPending();
+    }
 }

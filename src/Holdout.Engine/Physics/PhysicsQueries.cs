@@ -17,7 +17,7 @@ internal sealed class PhysicsQueries
     readonly StructureSync _structure;
     readonly DynamicTree.RayCastFilterPre _rayPre;
     readonly DynamicTree.RayCastFilterPost _rayPost;
-    readonly List<IDynamicTreeProxy> _candidates = [];
+    readonly List<IDynamicTreeProxy> _candidates = new(TriggerTracker.Room);
     int _queryMask;
     bool _queryTriggers;
 

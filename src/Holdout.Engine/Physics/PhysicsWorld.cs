@@ -85,6 +85,7 @@ public sealed class PhysicsWorld : WorldSystem, IWorldService<PhysicsWorld>
             AllowDeactivation = true,
         };
         _jitter.DynamicTree.Filter = SolverPairFilter.TreeFilter;
+        SolverBodyRoom.Reserve(_jitter);
         _jitter.BroadPhaseFilter = _pairFilter;
         _jitter.CcdIterations = 2;
         var delivery = new EventDelivery(world);
@@ -182,6 +183,26 @@ public sealed class PhysicsWorld : WorldSystem, IWorldService<PhysicsWorld>
         _poses.PlaceFollowers();
         _structure.Apply();
     }
+
+    /// <summary>
+    /// Places the colliders without a rigid body in <paramref name="root"/>'s subtree at their transforms' poses at
+    /// once, as <see cref="PlaceColliders"/> places them all. A pointer pick does it for what a camera carries: an
+    /// interface riding a camera that turned since the last step is hit where it is drawn, not where it was (a press
+    /// during a fast turn would otherwise tap a button that was under the pointer a frame ago).
+    /// </summary>
+    public void PlaceCollidersUnder(Transform root)
+    {
+        if (_disposed) return;
+        _structure.Apply();
+        _placing.Clear();
+        root.Object.GetComponentsInChildren(_placing);
+        for (int i = 0; i < _placing.Count; i++)
+            if (_placing[i].Host is { IsFollower: true } h) _poses.PlaceFollower(h);
+        _placing.Clear();
+        _structure.Apply();
+    }
+
+    readonly List<Collider> _placing = [];
 
     protected internal override void FixedStep(float step)
     {
@@ -290,7 +311,17 @@ public sealed class PhysicsWorld : WorldSystem, IWorldService<PhysicsWorld>
 
     // ---- what components call ------------------------------------------------------------------------------
 
-    /// <summary>Queues a component's structure (its body, shape or joint) for the next step or query.</summary>
+    /// <summary>Makes a just-attached component's body and shape ahead of its first step (see
+    /// <see cref="StructureSync.Promise"/>).</summary>
+    internal void Promise(PhysicsComponent component)
+    {
+        if (!_disposed) _structure.Promise(component);
+    }
+
+        /// <summary>A promised component leaves the world without ever being simulated.</summary>
+    internal void Withdraw(PhysicsComponent component) => _structure.Fulfil(component);
+
+        /// <summary>Queues a component's structure (its body, shape or joint) for the next step or query.</summary>
     internal void MarkPending(PhysicsComponent component) => _structure.MarkPending(component);
 
     internal void MotionChanged(Rigidbody rb)

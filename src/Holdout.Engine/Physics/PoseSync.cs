@@ -42,14 +42,16 @@ internal sealed class PoseSync(SimulatedBodies bodies, StructureSync structure, 
     /// </summary>
     public void PlaceFollowers()
     {
-        for (int i = 0; i < bodies.FollowerCount; i++)
-        {
-            var h = bodies.Follower(i);
-            if (h.Stale || (h.Transform.Version == h.SyncedVersion && !h.ForceTeleport)) continue;
-            PrepareFollower(h, 0f, place: true);
-            if (h.Colliders[0].Shape is { } shape) BodyHost.RefreshBounds(shape);
-        }
+        for (int i = 0; i < bodies.FollowerCount; i++) PlaceFollower(bodies.Follower(i));
         groups.PlaceBoxes();
+    }
+
+    /// <summary>One follower at its transform's pose at once, as <see cref="PlaceFollowers"/> places them all.</summary>
+    public void PlaceFollower(BodyHost h)
+    {
+        if (h.Stale || (h.Transform.Version == h.SyncedVersion && !h.ForceTeleport)) return;
+        PrepareFollower(h, 0f, place: true);
+        if (h.Colliders[0].Shape is { } shape) BodyHost.RefreshBounds(shape);
     }
 
     void PrepareFollower(BodyHost h, float dt, bool place = false)

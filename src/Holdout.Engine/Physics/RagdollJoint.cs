@@ -8,8 +8,9 @@ namespace Holdout.Engine.Physics;
 /// <summary>
 /// Joins the <see cref="Rigidbody"/> on this object to <see cref="ConnectedBody"/> (the parent bone; null joins it
 /// to the world) with a ball-and-socket at <see cref="Anchor"/>, a swing cone around <see cref="Axis"/> and a twist
-/// range about it. The pose the two bodies have when the joint is made is its rest pose. Jointed bodies do not
-/// collide with each other. The joint is made once both bodies are in the simulation and unmade when either
+/// range about it. The pose the two bodies have when the joint is made is its rest pose. The bodies of one ragdoll
+/// (joined directly or through other joints) do not collide with each other: a rig's parts overlap at their pivots,
+/// and contacts between them would fight the joints for as long as the body lies there. The joint is made once both bodies are in the simulation and unmade when either
 /// leaves; changing a setting remakes it from the current pose.
 /// </summary>
 public sealed class RagdollJoint : PhysicsComponent
@@ -20,6 +21,10 @@ public sealed class RagdollJoint : PhysicsComponent
     float _swingLimit = 45f;
     float _lowTwistLimit = -20f;
     float _highTwistLimit = 20f;
+    float _limitSoftness = DefaultLimitSoftness;
+
+    /// <summary>The solver's own softness of an angular limit.</summary>
+    public const float DefaultLimitSoftness = 0.001f;
 
     internal bool Waiting;
     internal bool NeedsRebuild;
@@ -104,6 +109,23 @@ public sealed class RagdollJoint : PhysicsComponent
         }
     }
 
+    /// <summary>
+    /// How much the swing and twist limits give (default <see cref="DefaultLimitSoftness"/>, stiff). A light part held
+    /// against a limit by the weight of what hangs from it is pushed back out a little too far each step, and never
+    /// comes to rest; softer limits let it settle. Changing it keeps the joint and its rest pose.
+    /// </summary>
+    public float LimitSoftness
+    {
+        get => _limitSoftness;
+        set
+        {
+            value = float.IsFinite(value) ? Math.Clamp(value, 0f, 100f) : DefaultLimitSoftness;
+            if (_limitSoftness == value) return;
+            _limitSoftness = value;
+            StructureSync.ApplyLimitSoftness(this);
+        }
+    }
+
     /// <summary>True while the joint holds two simulated bodies together.</summary>
     public bool IsConnected => Socket != null;
 
@@ -131,5 +153,6 @@ public sealed class RagdollJoint : PhysicsComponent
         _swingLimit = s._swingLimit;
         _lowTwistLimit = s._lowTwistLimit;
         _highTwistLimit = s._highTwistLimit;
+        _limitSoftness = s._limitSoftness;
     }
 }

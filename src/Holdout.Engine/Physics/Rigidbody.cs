@@ -20,6 +20,14 @@ public sealed class Rigidbody : PhysicsComponent
     float _drag;
     float _angularDrag;
     CollisionDetectionMode _collisionDetection;
+    float _sleepThreshold = DefaultSleepThreshold;
+    float _sleepDelay = DefaultSleepDelay;
+
+    /// <summary>The speed below which a body counts as at rest by default, m/s and rad/s (the solver's own).</summary>
+    public const float DefaultSleepThreshold = 0.31622776f;
+
+    /// <summary>Seconds at rest before a body sleeps by default (the solver's own).</summary>
+    public const float DefaultSleepDelay = 1f;
 
     internal BodyHost? Host;
 
@@ -112,6 +120,38 @@ public sealed class Rigidbody : PhysicsComponent
     {
         get => _angularDrag;
         set => _angularDrag = MathF.Max(0f, value);
+    }
+
+    /// <summary>
+    /// A body sleeps once it, and every body it touches or is jointed to, has moved slower than this for
+    /// <see cref="SleepDelay"/>: metres per second and radians per second alike (default
+    /// <see cref="DefaultSleepThreshold"/>). Small light bodies held by joints, whose solver corrections make brief
+    /// flicks of angular speed at rest, need a higher one to come to rest.
+    /// </summary>
+    public float SleepThreshold
+    {
+        get => _sleepThreshold;
+        set
+        {
+            value = float.IsFinite(value) ? MathF.Max(0f, value) : DefaultSleepThreshold;
+            if (_sleepThreshold == value) return;
+            _sleepThreshold = value;
+            Physics?.MotionChanged(this);
+        }
+    }
+
+    /// <summary>Seconds a body must stay below <see cref="SleepThreshold"/> before it sleeps (default
+    /// <see cref="DefaultSleepDelay"/>).</summary>
+    public float SleepDelay
+    {
+        get => _sleepDelay;
+        set
+        {
+            value = float.IsFinite(value) ? MathF.Max(0f, value) : DefaultSleepDelay;
+            if (_sleepDelay == value) return;
+            _sleepDelay = value;
+            Physics?.MotionChanged(this);
+        }
     }
 
     /// <summary>Continuous detection keeps fast small bodies from passing through thin colliders.</summary>
@@ -232,5 +272,7 @@ public sealed class Rigidbody : PhysicsComponent
         _drag = s._drag;
         _angularDrag = s._angularDrag;
         _collisionDetection = s._collisionDetection;
+        _sleepThreshold = s._sleepThreshold;
+        _sleepDelay = s._sleepDelay;
     }
 }

@@ -1,16 +1,21 @@
 using Holdout.Engine.Core;
+using Holdout.Engine.Rendering;
 using Holdout.Engine.SceneGraph;
 
 namespace Holdout.Engine.Physics;
 
 /// <summary>
 /// The pieces of <see cref="MeshShatter"/>s still alive in one world, oldest first, so that a new shatter can make
-/// room by removing the oldest. Touched only when something breaks, never per frame.
+/// room by removing the oldest, and a scratch list for a shatter's look at what its object draws. Touched only when
+/// something breaks or a contact asks a piece to, never per frame.
 /// </summary>
 internal sealed class ShatterPieceBudget : IWorldService<ShatterPieceBudget>
 {
     readonly World _world;
     readonly List<SceneObject> _live = [];
+
+    /// <summary>Scratch for <see cref="MeshShatter"/>: empty between uses.</summary>
+    public readonly List<MeshRenderer> Renderers = [];
 
     ShatterPieceBudget(World world) => _world = world;
 

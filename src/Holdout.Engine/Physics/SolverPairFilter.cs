@@ -33,7 +33,7 @@ internal sealed class SolverPairFilter : IBroadPhaseFilter
     }
 
     /// <summary>
-    /// Rejects bodies joined by a joint, pairs with a coarse collider group (see <see cref="GroupSync"/>), and pairs
+    /// Rejects bodies joined by a joint or into one ragdoll through other joints, pairs with a coarse collider group (see <see cref="GroupSync"/>), and pairs
     /// with a continuous body that cannot meet within this step. A
     /// continuous body's broad-phase bounds grow by its speed in every direction, so a bullet would otherwise be
     /// swept against everything within a step's flight of it, not just what lies along its path.
@@ -47,6 +47,7 @@ internal sealed class SolverPairFilter : IBroadPhaseFilter
         var ha = (BodyHost)bodyA.Tag!;
         var hb = (BodyHost)bodyB.Tag!;
         if (ha.Jointed.Count > 0 && ha.IsJointedWith(hb)) return false;
+        if (ha.Jointed.Count > 0 && hb.Jointed.Count > 0 && BodyHost.JointRoot(ha) == BodyHost.JointRoot(hb)) return false;
         if ((bodyA.EnableCcd || bodyB.EnableCcd) && !ContinuousDetection.MayMeet(a, b, Step)) return false;
         if (ha.Group == null && hb.Group == null) return true;
         // A coarse group's box or resting colliders make no contact: the body near them wakes the group for the next

@@ -29,6 +29,9 @@ internal sealed class StructureSync
     readonly List<Collider> _subtreeColliders = [];
     readonly List<BodyHost> _massDirty = [];
     readonly Stack<BodyHost> _parked = new();
+    // Rigid bodies and lone colliders attached but never simulated yet (pooled objects waiting in their pools): the
+    // parked hosts are kept at least this many, so that switching one on for the first time makes no body mid-fight.
+    int _promised;
     int _nextColliderId;
 
     /// <param name="onBeginCollide">Subscribed to every body made here, for the contact begins it raises.</param>
@@ -106,7 +109,7 @@ internal sealed class StructureSync
         body.Damping = (0f, 0f);
         body.AffectedByGravity = false;
         body.BeginCollide += _onBeginCollide;
-        SolverBodyRoom.Reserve(body);
+        SolverBodyRoom.Reserve(_jitter, body);
         return body;
     }
 
@@ -115,12 +118,14 @@ internal sealed class StructureSync
     void SyncRigidbody(Rigidbody rb)
     {
         bool wanted = rb.Active && !rb.IsDestroyed;
+        if (!wanted && rb.IsDestroyed) Fulfil(rb);
         if (wanted && rb.Host == null) AddRigidHost(rb);
         else if (!wanted && rb.Host != null) RemoveRigidHost(rb);
     }
 
     void AddRigidHost(Rigidbody rb)
     {
+        Fulfil(rb);
         var t = rb.Transform;
         var host = TakeHost(rb, t);
         var body = host.Body;
@@ -167,12 +172,60 @@ internal sealed class StructureSync
         Park(host);
     }
 
-    /// <summary>A host for a component coming into the simulation: a parked one if there is one, else a new one.</summary>
+    /// <summary>A host for a component coming into the simulation: a parked one if there is one, else a new one. The
+    /// parked ones are topped up to what attached components may still need.</summary>
     BodyHost TakeHost(Rigidbody? rb, Transform t)
     {
-        if (!_parked.TryPop(out var host)) return new BodyHost(CreateBody(), rb, t);
-        host.Rebind(rb, t);
+        if (!_parked.TryPop(out var host)) host = new BodyHost(CreateBody(), rb, t);
+        else host.Rebind(rb, t);
+        KeepPromises();
         return host;
+    }
+
+    /// <summary>
+    /// A rigid body, or a collider with no rigid body above it, just attached: it may come into the simulation at any
+    /// later frame (a pooled bullet's first shot), so its body and shape are made now, with the object, and kept
+    /// parked until then. Made once per component; one that leaves unsimulated gives its promise back.
+    /// </summary>
+    public void Promise(PhysicsComponent component)
+    {
+        if (component.Promised) return;
+        if (component is Collider c)
+        {
+            c.ParkedShape ??= c.CreateShape(c.WorldScale);
+            c.BuiltScale = c.WorldScale;
+            c.BuiltGeometryVersion = c.GeometryVersion;
+            if (NearestRigidbodyComponent(c) != null) return;
+        }
+        component.Promised = true;
+        _promised++;
+        KeepPromises();
+    }
+
+    /// <summary>The component came into the simulation, or left the world without: it needs no parked host now.</summary>
+    public void Fulfil(PhysicsComponent component)
+    {
+        if (!component.Promised) return;
+        component.Promised = false;
+        _promised--;
+    }
+
+    void KeepPromises()
+    {
+        // Exactly as many: spares made beyond the promises, never simulated and parked at once, came back from the pool
+        // asleep for good in the solver (a bullet stood still).
+        while (_parked.Count < _promised)
+        {
+            var spare = new BodyHost(CreateBody(), null, null!);
+            Park(spare);
+        }
+    }
+
+    static Rigidbody? NearestRigidbodyComponent(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+            if (t.Object.GetComponent<Rigidbody>() is { } rb) return rb;
+        return null;
     }
 
     /// <summary>
@@ -186,6 +239,7 @@ internal sealed class StructureSync
         var body = host.Body;
         body.EnableCcd = false;
         body.AllowedMotion = MotionAxes.All;
+        SetSleep(body, Rigidbody.DefaultSleepThreshold, Rigidbody.DefaultSleepDelay);
         body.MotionType = MotionType.Static;
         host.Unbind();
         _parked.Push(host);
@@ -213,6 +267,7 @@ internal sealed class StructureSync
         }
         // Continuous bodies switch the solver's detection on step by step (see ContinuousDetection).
         if (rb.CollisionDetection == CollisionDetectionMode.Discrete) body.EnableCcd = false;
+        SetSleep(body, rb.SleepThreshold, rb.SleepDelay);
         var axes = ToMotionAxes(rb.Constraints);
         var old = body.AllowedMotion;
         if (old != axes)
@@ -221,6 +276,15 @@ internal sealed class StructureSync
             // A body frozen long enough has gone to sleep; released axes must move it again.
             if ((axes & ~old) != 0) body.SetActivationState(true);
         }
+    }
+
+    /// <summary>The solver's rest rule for one body; a pooled body takes the defaults back when it is parked.</summary>
+    static void SetSleep(JRigidBody body, float threshold, float delay)
+    {
+        if (body.DeactivationThreshold.linear != threshold || body.DeactivationThreshold.angular != threshold)
+            body.DeactivationThreshold = (threshold, threshold);
+        var time = TimeSpan.FromSeconds(delay);
+        if (body.DeactivationTime != time) body.DeactivationTime = time;
     }
 
     /// <summary>Puts a body's shapes back into the broad phase, so that its pairs are filtered afresh.</summary>
@@ -273,6 +337,7 @@ internal sealed class StructureSync
     {
         if (!c.Active || c.IsDestroyed)
         {
+            if (c.IsDestroyed) Fulfil(c);
             RemoveCollider(c);
             return;
         }
@@ -298,6 +363,8 @@ internal sealed class StructureSync
         {
             g.State = new FollowerGroup(g);
             _bodies.AddGroup(g.State);
+            // Its box comes with it, so that turning coarse mid-fight makes nothing.
+            EnsureBox(g.State);
         }
         else if (!wanted && g.State != null)
         {
@@ -375,6 +442,7 @@ internal sealed class StructureSync
 
     void AddCollider(Collider c, BodyHost? target)
     {
+        Fulfil(c);
         if (c.Id == 0) c.Id = ++_nextColliderId;
         var t = c.Transform;
         var scale = c.WorldScale;
@@ -573,10 +641,18 @@ internal sealed class StructureSync
         j.Cone.Initialize(jAxis, AngularLimit.FromDegree(0f, j.SwingLimit));
         j.Twist = _jitter.CreateConstraint<JTwistAngle>(a.Body, bodyB);
         j.Twist.Initialize(jAxis, jAxis, AngularLimit.FromDegree(j.LowTwistLimit, j.HighTwistLimit));
+        ApplyLimitSoftness(j);
         j.HostA = a;
         j.HostB = b;
         j.BuiltConnectedBody = connected;
         a.Link(j, b, joined: true);
+    }
+
+    /// <summary>Gives a made joint's swing and twist limits the joint's softness; the joint itself stays.</summary>
+    public static void ApplyLimitSoftness(RagdollJoint j)
+    {
+        if (j.Cone is { IsValid: true } cone) cone.Softness = j.LimitSoftness;
+        if (j.Twist is { IsValid: true } twist) twist.Softness = j.LimitSoftness;
     }
 
     void DropJoint(RagdollJoint j)

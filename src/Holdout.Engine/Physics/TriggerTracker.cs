@@ -13,7 +13,7 @@ internal sealed class TriggerTracker(DynamicTree tree, SimulatedBodies bodies, E
 {
     // Room for a fight's overlaps made at once: the sets and lists swap each step and would otherwise grow, in a
     // step, each time a crowd presses into a trigger further than before.
-    const int Room = 128;
+    internal const int Room = 512;
     readonly List<IDynamicTreeProxy> _candidates = new(Room);
     List<TriggerPair> _pairs = new(Room);
     List<TriggerPair> _previousPairs = new(Room);

@@ -9,7 +9,8 @@ namespace Holdout.Engine.Rendering;
 /// <summary>
 /// Finds what is under a screen point the way the player sees it: through each enabled camera, the one drawn
 /// last (highest depth, so the interface camera) first, casting only against the layers that camera draws.
-/// The first camera whose ray hits something decides.
+/// The first camera whose ray hits something decides. What a camera carries (an interface riding it) is placed
+/// where it is drawn first, since the camera may have turned after the last physics step placed it.
 /// </summary>
 public sealed class CameraPicker : IPointerPicker, IWorldService<CameraPicker>
 {
@@ -27,6 +28,7 @@ public sealed class CameraPicker : IPointerPicker, IWorldService<CameraPicker>
     public bool Raycast(Vector2 screenPoint, out RaycastHit hit)
     {
         SortCameras();
+        PlaceCarried();
         foreach (var camera in _order)
         {
             var ray = camera.ScreenPointToRay(screenPoint);
@@ -43,6 +45,7 @@ public sealed class CameraPicker : IPointerPicker, IWorldService<CameraPicker>
     {
         if (!collider.IsActiveAndEnabled) return false;
         SortCameras();
+        PlaceCarried();
         foreach (var camera in _order)
         {
             if (!camera.DrawsLayer(collider.Object.Layer)) continue;
@@ -68,6 +71,26 @@ public sealed class CameraPicker : IPointerPicker, IWorldService<CameraPicker>
             if (s.Z > 0) return new Vector2(s.X, s.Y);
         }
         return null;
+    }
+
+    /// <summary>What the cameras carry, where it is drawn (an interface camera may sit beside the interface, both
+    /// riding another camera).</summary>
+    void PlaceCarried()
+    {
+        for (int i = 0; i < _order.Count; i++)
+        {
+            var t = _order[i].Transform;
+            // A camera under another one is carried by it: placing the outer one's subtree places it too.
+            if (!CarriedByOther(t)) _world.Physics.PlaceCollidersUnder(t);
+        }
+    }
+
+    bool CarriedByOther(Transform t)
+    {
+        for (var p = t.Parent; p != null; p = p.Parent)
+            for (int i = 0; i < _order.Count; i++)
+                if (_order[i].Transform == p) return true;
+        return false;
     }
 
     void SortCameras()

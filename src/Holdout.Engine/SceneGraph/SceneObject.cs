@@ -217,6 +217,14 @@ public sealed class SceneObject
     public void BroadcastMessage(string method, object? argument = null, bool requireReceiver = true) =>
         World.Messages.Send(this, method, argument, requireReceiver, broadcast: true);
 
+    /// <summary>
+    /// <see cref="SendMessage(string, object?, bool)"/> with an argument of a known type: a receiver whose parameter is
+    /// of that type gets it without boxing (a <see cref="System.Numerics.Vector3"/> sent on every contact allocates
+    /// nothing); any other receiver gets it as the untyped send would give it.
+    /// </summary>
+    public void SendMessage<T>(string method, T argument, bool requireReceiver = true) =>
+        World.Messages.Send(this, method, argument, requireReceiver, broadcast: false);
+
     internal int RootSiblingIndex => _scene?.RootList.IndexOf(this) ?? -1;
 
     internal void SetRootSiblingIndex(int index)

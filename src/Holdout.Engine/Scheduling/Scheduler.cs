@@ -23,7 +23,8 @@ internal sealed class Scheduler(World world)
         public bool Cancelled;
     }
 
-    Entry[] _heap = new Entry[64];
+    // Room for a fight's pending calls (pieces and bullets schedule their ends), so that the heap rarely grows mid-fight.
+    Entry[] _heap = new Entry[512];
     int _count;
     long _seq;
     int _cancelled;

@@ -20,13 +20,19 @@ public sealed class TweenSystem : WorldSystem, IWorldService<TweenSystem>
 
     // Ended tweens stay in the list, inactive, until the frame compacts it, so the list never shrinks while
     // anything iterates over it and a tween object is never reused in the frame it ended.
-    readonly List<Tween> _tweens = new(64);
+    readonly List<Tween> _tweens = new(256);
     readonly Stack<Tween> _pool = new();
+
+    /// <summary>Tween objects made with the system: a fight's kicks, hit marks and fading pieces run at once.</summary>
+    const int PooledAtStart = 64;
     // Shake paths, lent to shaking tweens: as many as ever shook at once, whichever tween objects ran them.
     readonly Stack<Vector3[]> _shakeBuffers = new();
     int _activeCount;
 
-    public TweenSystem(World world) : base(world) { }
+    public TweenSystem(World world) : base(world)
+    {
+        for (int i = 0; i < PooledAtStart; i++) _pool.Push(new Tween(this));
+    }
 
     /// <summary>Tweens running or waiting out their delay.</summary>
     public int ActiveCount => _activeCount;

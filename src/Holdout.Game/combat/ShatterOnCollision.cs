@@ -46,12 +46,17 @@ public sealed class ShatterOnCollision : Behaviour
     float 锁定时间 = 0.1f;
     float 销毁时间 = 2f;
     Rigidbody? _body;
+    // Made with the object, so that the shrink its contacts start later allocates nothing.
     Action? _gone;
+    bool _shrinking;
+    double _shrinkDue = double.PositiveInfinity;
 
     /// <summary>Seconds since this object (or piece) came into being, grown each frame.</summary>
     public float timeSinceInstantiated { get; private set; }
 
     bool IsPiece => Name.Contains(CloneMark, StringComparison.Ordinal);
+
+    protected override void OnCreate() => _gone = () => Destroy(Object);
 
     protected override void OnStart()
     {
@@ -106,7 +111,7 @@ public sealed class ShatterOnCollision : Behaviour
             _body.AddTorque(new Vector3(Random.Range(-500, 500), Random.Range(-500, 500), Random.Range(-500, 500)));
         }
         摔坏高度 = 0;
-        CallLater(nameof(ds), 3f);
+        ShrinkIn(3f);
         CallLater(nameof(关闭定时销毁), 0.1f);
     }
 
@@ -123,7 +128,7 @@ public sealed class ShatterOnCollision : Behaviour
                 生命值 -= 1;
             }
             连锁解冻();
-            if (解锁后固定销毁) CallLater(nameof(ds), 10f);
+            if (解锁后固定销毁) ShrinkIn(10f);
         }
         if (生命值 == 0 && !IsPiece) Guarded("destruction effect", this, static s => s.破坏效果());
         if (生命值 > 0) return;
@@ -140,9 +145,9 @@ public sealed class ShatterOnCollision : Behaviour
         if (timeSinceInstantiated >= 锁定时间 && contact.RelativeVelocity.Length() >= 摔坏高度)
         {
             contact.ThisCollider.Object.SendMessage(nameof(MeshShatter.Shatter), contact.Point, requireReceiver: false);
-            if (局部销毁) CallLater(nameof(ds), 销毁时间);
+            if (局部销毁) ShrinkIn(销毁时间);
         }
-        if (!局部销毁 && Name.Contains(PieceMark, StringComparison.Ordinal)) CallLater(nameof(ds), 销毁时间);
+        if (!局部销毁 && Name.Contains(PieceMark, StringComparison.Ordinal)) ShrinkIn(销毁时间);
     }
 
     /// <summary>Releases the rigid bodies of the chain objects in order; the first missing one (or one without a
@@ -182,6 +187,22 @@ public sealed class ShatterOnCollision : Behaviour
 
     public void 关闭定时销毁() => 定时销毁 = false;
 
-    /// <summary>Shrinks the object away over a second, then destroys it; the first of several calls to finish wins.</summary>
-    public void ds() => Transform.TweenLocalScale(0f, 1f).OnComplete(_gone ??= () => Destroy(Object));
+    /// <summary>Shrinks the object away over a second, then destroys it; the first call starts the shrink and later
+    /// ones leave it running.</summary>
+    public void ds()
+    {
+        if (_shrinking) return;
+        _shrinking = true;
+        Transform.TweenLocalScale(0f, 1f).OnComplete(_gone);
+    }
+
+    /// <summary>Asks for <see cref="ds"/> in <paramref name="seconds"/>, unless an earlier ask comes first anyway: a
+    /// piece bouncing on the ground asks on every contact, and the first ask always wins.</summary>
+    void ShrinkIn(float seconds)
+    {
+        double due = Clock.TimeExact + seconds;
+        if (due >= _shrinkDue) return;
+        _shrinkDue = due;
+        CallLater(nameof(ds), seconds);
+    }
 }

@@ -9,10 +9,28 @@ namespace Holdout.Game.Enemies;
 /// <summary>
 /// The ragdoll a zombie hands its body to when it dies (the zombie enables it). On its start every part of the
 /// body becomes a rigid body jointed to its parent's, the body dissolves from 1.5 s to 3.5 s, and the object is
-/// removed after 3 s.
+/// removed after 3 s. A second in, when the body has fallen, its parts settle: they are damped, their joints' limits
+/// soften, and they may sleep at a higher speed after a shorter rest than other bodies. The small light parts resting
+/// against their joints' limits under the weight of the rest never quite stop otherwise, and a body that keeps moving
+/// to its end costs the physics for all of its three seconds.
 /// </summary>
 public sealed class buwawa : Behaviour
 {
+    /// <summary>Seconds after its start at which the body settles.</summary>
+    public const float SettleDelay = 1f;
+
+    /// <summary>Drag of a settled part, per second, linear and angular.</summary>
+    public const float SettleDrag = 15f;
+
+    /// <summary>Softness of a settled part's joint limits (see <see cref="RagdollJoint.LimitSoftness"/>).</summary>
+    public const float SettleLimitSoftness = 1f;
+
+    /// <summary>A settled part rests below this speed (m/s and rad/s) ...</summary>
+    public const float SettleSpeed = 3f;
+
+    /// <summary>... for this long (seconds) before the body sleeps.</summary>
+    public const float SettleRest = 0.25f;
+
     /// <summary>The low twist limit of every joint, in degrees below the pose the body died in.</summary>
     public int 僵硬程度 = 30;
 
@@ -41,6 +59,22 @@ public sealed class buwawa : Behaviour
         }
         Dissolve();
         Destroy(Object, 3f);
+        CallLater(nameof(Settle), SettleDelay);
+    }
+
+    /// <summary>Damps the fallen body's parts and lets them sleep sooner (see the class notes).</summary>
+    public void Settle()
+    {
+        for (int i = 0; i < _parts.Count; i++)
+        {
+            var part = _parts[i];
+            if (part.Object.IsDestroying || part.Object.GetComponent<Rigidbody>() is not { } body) continue;
+            body.Drag = SettleDrag;
+            body.AngularDrag = SettleDrag;
+            body.SleepThreshold = SettleSpeed;
+            body.SleepDelay = SettleRest;
+            if (part.Object.GetComponent<RagdollJoint>() is { } joint) joint.LimitSoftness = SettleLimitSoftness;
+        }
     }
 
     /// <summary>Every transform of the body, a parent before its children, inactive ones included.</summary>

@@ -121,12 +121,21 @@ public sealed partial class zdwanjiadonghua
         _ => 小臂2,
     };
 
+    /// <summary>Makes, with the zombie, the chains of a hit reaction over an attack and a couple of bullet flights, so
+    /// that its first attacks and hits in the fight allocate nothing either.</summary>
+    void ReadyAttackRecords()
+    {
+        while (_chains.Count < HitReaction.Length + SwipeAttack.Length) _chains.Add(NewChain());
+        while (_flights.Count < 2) _flights.Add(new BulletFlight());
+    }
+
+    RotationChain NewChain() => new(_stepSeconds ??= () => 攻击动画速度);
+
     RotationChain NextChain()
     {
         for (int i = 0; i < _chains.Count; i++)
             if (_chains[i].IsIdle) return _chains[i];
-        _stepSeconds ??= () => 攻击动画速度;
-        var chain = new RotationChain(_stepSeconds);
+        var chain = NewChain();
         _chains.Add(chain);
         return chain;
     }

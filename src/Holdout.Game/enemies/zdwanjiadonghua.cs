@@ -135,6 +135,7 @@ public sealed partial class zdwanjiadonghua : Behaviour
         int platforms = CountLegPlatforms(Transform);
         if (platforms == 4) 多足类别 = 2;
         else if (platforms == 6) 多足类别 = 3;
+        ReadyAttackRecords();
     }
 
     void FindBones()

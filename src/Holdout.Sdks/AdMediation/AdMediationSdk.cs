@@ -232,7 +232,15 @@ public sealed class AdMediationSdk : WorldSystem, IWorldService<AdMediationSdk>
         _ => "medium rectangle",
     };
 
-    internal void Raise(AdUnitEvents events, AdInfo info, Action<AdUnitEvents, AdInfo> raise) => _queue.Add(() => raise(events, info));
+    internal void Raise(AdUnitEvents events, AdInfo info, Action<AdUnitEvents, AdInfo> raise)
+    {
+        EventsRaised++;
+        _queue.Add(() => raise(events, info));
+    }
+
+    /// <summary>Ad events raised so far (a load done or failed, an ad shown, clicked, closed): for benchmarks and
+    /// allocation tests, which leave such frames out of the steady ones.</summary>
+    public int EventsRaised { get; private set; }
 
     internal void Log(string message) => World.Log.Info("ad SDK: " + message);
 

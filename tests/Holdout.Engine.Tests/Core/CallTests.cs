@@ -26,6 +26,12 @@ public class CallTests
 
         public void Tick() => Calls.Add(("Tick", Clock.Time));
 
+        public System.Numerics.Vector3 LastPoint;
+
+        public void WithPoint(System.Numerics.Vector3 point) => LastPoint = point;
+
+        public void WithFloat(float value) => LastArgument = value;
+
         public void StopTicking()
         {
             Calls.Add(("StopTicking", Clock.Time));
@@ -191,5 +197,25 @@ public class CallTests
         Assert.Single(root.Calls);
         Assert.Single(child.Calls);
         Assert.Empty(hidden.Calls);
+    }
+
+    [Fact]
+    public void A_typed_argument_reaches_a_receiver_of_its_type_unboxed_and_any_other_as_an_untyped_send_would()
+    {
+        var o = _world.CreateObject("o");
+        var t = o.AddComponent<Target>();
+        o.SendMessage("WithPoint", new System.Numerics.Vector3(1, 2, 3));
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), t.LastPoint);
+        // An int for a float parameter is converted, as the untyped send converts it.
+        o.SendMessage("WithFloat", 5);
+        Assert.Equal(5f, t.LastArgument);
+        // A point for a float parameter is refused the same way, logged, and the sender goes on.
+        o.SendMessage("WithFloat", new System.Numerics.Vector3(4, 5, 6));
+        Assert.Equal(1, _world.Log.ErrorCount);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) o.SendMessage("WithPoint", new System.Numerics.Vector3(i, 0, 0), requireReceiver: false);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(new System.Numerics.Vector3(99, 0, 0), t.LastPoint);
     }
 }

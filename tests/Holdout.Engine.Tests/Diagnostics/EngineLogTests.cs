@@ -34,6 +34,27 @@ public sealed class EngineLogTests : IDisposable
     }
 
     [Fact]
+    public void A_line_in_the_file_reads_as_its_entry_formats_and_a_line_of_fixed_text_allocates_nothing_once_warm()
+    {
+        var stamps = new (int Frame, float Time)[] { (0, 0f), (7, 0.1166667f), (123456, 2057.6f), (9999999, 166666.66f), (42, -1.5f) };
+        int next = 0;
+        using (var log = Open())
+        {
+            log.Stamp = () => stamps[next];
+            for (; next < stamps.Length; next++) log.Write((LogLevel)(next % 4), next == 2 ? new string('长', 300) : "line " + next);
+            log.Flush();
+            Assert.Equal(log.Entries.Select(EngineLog.Format), File.ReadAllLines(LogFile));
+
+            next = 1;
+            // The kept lines' queue has grown past what the loop below adds.
+            for (int i = 0; i < 200; i++) log.Info("被怪物攻击了");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 50; i++) log.Info("被怪物攻击了");
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+    }
+
+    [Fact]
     public void Debug_lines_reach_memory_and_the_file_but_standard_error_only_when_debug_is_asked_for()
     {
         using (var log = Open(toStandardError: true))

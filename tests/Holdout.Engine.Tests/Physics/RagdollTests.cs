@@ -65,7 +65,10 @@ public class RagdollTests
         Assert.All(bones, b => Assert.True(IsFinite(b.Transform.Position), $"{b.Name} at {b.Transform.Position}"));
         // Joints are soft: a chain swinging from its pin stretches its top joint by about a dozen centimetres.
         Assert.True(worstStretch < (pinned ? 0.2f : 0.05f), $"a joint stretched {worstStretch} m");
-        Assert.All(joints, j => Assert.True(j.Stretch < 0.02f, $"{j.Name} stretched {j.Stretch} m at rest"));
+        // A pinned chain never rests (nothing damps a pendulum, and its bones do not touch each other): its joints carry
+        // the swing and give a little more.
+        float settled = pinned ? 0.03f : 0.02f;
+        Assert.All(joints, j => Assert.True(j.Stretch < settled, $"{j.Name} stretched {j.Stretch} m at the end"));
         Assert.All(joints, j => Assert.InRange(j.SwingAngle, 0f, 55f));
         Assert.All(joints, j => Assert.InRange(j.TwistAngle, -20f, 20f));
         if (pinned)
@@ -108,5 +111,33 @@ public class RagdollTests
         joint.Enabled = false;
         Steps(world, 1);
         Assert.False(joint.IsConnected);
+    }
+
+    [Fact]
+    public void Parts_of_one_ragdoll_never_collide_however_many_joints_lie_between_them_but_other_bodies_do()
+    {
+        using var world = NewWorld();
+        // A rig folded back on itself: the third part lies where the first is, two joints away from it.
+        var parts = new List<SceneObject>();
+        Transform? parent = null;
+        foreach (var at in new[] { Vector3.Zero, new Vector3(0.3f, 0, 0), new Vector3(0.05f, 0, 0) })
+        {
+            var part = Box(world, $"part {parts.Count}", at, new Vector3(0.2f), parent);
+            part.Transform.Position = at;
+            Body(part, gravity: false);
+            if (parent != null) part.AddComponent<RagdollJoint>().ConnectedBody = parent.Object.GetComponent<Rigidbody>();
+            part.AddComponent<EventLog>();
+            parts.Add(part);
+            parent = part.Transform;
+        }
+        // Another body on the first part, jointed to nothing of this rig.
+        var stranger = Box(world, "stranger", new Vector3(-0.1f, 0, 0), new Vector3(0.2f));
+        Body(stranger, gravity: false);
+        Steps(world, 5);
+
+        var first = parts[0].GetComponent<EventLog>()!;
+        Assert.Contains(first.Contacts, c => c.Other.Object == stranger);
+        Assert.DoesNotContain(first.Contacts, c => c.Other.Object == parts[2]);
+        Assert.DoesNotContain(parts[2].GetComponent<EventLog>()!.Contacts, c => c.Other.Object == parts[0]);
     }
 }

@@ -233,4 +233,28 @@ public class RigidbodyTests
 
         Assert.Equal(Run(), Run());
     }
+
+    [Fact]
+    public void A_body_sleeps_below_its_own_threshold_after_its_own_delay_and_a_pooled_body_comes_back_with_the_defaults()
+    {
+        using var world = NewWorld();
+        // Turning at 1 rad/s, with nothing to slow it: above the default threshold, below this body's.
+        var spinner = Body(Sphere(world, "spinner", new Vector3(0, 5, 0), 0.2f), gravity: false);
+        spinner.AngularVelocity = new Vector3(0, 1, 0);
+        spinner.SleepThreshold = 2f;
+        spinner.SleepDelay = 0.25f;
+        Steps(world, 10);
+        Assert.False(spinner.IsSleeping);
+        Steps(world, 10);
+        Assert.True(spinner.IsSleeping);
+
+        // Its solver body goes back to the pool and serves the next body, which has the default rule.
+        spinner.Enabled = false;
+        Steps(world, 1);
+        var next = Body(Sphere(world, "next", new Vector3(3, 5, 0), 0.2f), gravity: false);
+        next.AngularVelocity = new Vector3(0, 1, 0);
+        Steps(world, 150);
+        Assert.False(next.IsSleeping);
+        Assert.Equal(Rigidbody.DefaultSleepThreshold, next.SleepThreshold);
+    }
 }

@@ -51,4 +51,18 @@ public class CameraPickerTests
         Assert.Same(_wall, _picker.Pick(new Vector2(1040, 560)));
         Assert.False(_picker.Hits(_button.GetComponent<Collider>()!, new Vector2(1040, 560)));
     }
+
+    [Fact]
+    public void An_interface_riding_a_camera_that_turned_since_the_last_step_is_picked_where_it_is_drawn()
+    {
+        var eye = _world.Find("eye")!;
+        // A frame with a physics step, which places the button where it stands now.
+        _world.Tick(0.02f);
+        var onButton = _picker.ScreenPointOf(_button)!.Value;
+        // The camera turns after the frame's physics (as a view does in its frame callbacks): the button comes along.
+        eye.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f);
+        Assert.True(Vector2.Distance(onButton, _picker.ScreenPointOf(_button)!.Value) < 0.01f);
+        Assert.Same(_button, _picker.Pick(onButton));
+        Assert.NotSame(_button, _picker.Pick(new Vector2(640, 360)));
+    }
 }

@@ -222,4 +222,26 @@ public class BreakableTests
         Assert.Empty(f.Named("箱子(Clone)"));
         Assert.Equal(0, f.World.Log.ErrorCount);
     }
+
+    [Fact]
+    public void A_piece_asked_to_shrink_on_every_contact_shrinks_once_from_the_first_ask()
+    {
+        using var f = new BreakableFixture();
+        var piece = f.Crate(new Vector3(0, 50, 0), c =>
+        {
+            c.生命值 = 0;
+            c.摔坏高度 = 1000;
+            c.解锁后固定销毁 = false;
+        }, name: "箱子(Clone)");
+        f.RunFor(0.2f);
+        float first = f.World.Clock.Time;
+        for (int i = 0; i < 3; i++) f.Hit(piece);
+        // Every contact asked for the shrink two seconds on; by the time the last ask is due, one shrink runs.
+        f.RunUntil(first + 2.6f);
+        Assert.Equal(1, f.World.Tweens.ActiveCount);
+        Assert.True(piece.Transform.LocalScale.X < 1f);
+        f.RunUntil(first + 3.4f);
+        Assert.True(piece.Object.IsDestroyed);
+        Assert.Equal(0, f.World.Log.ErrorCount);
+    }
 }

@@ -101,6 +101,46 @@ public class RagdollTests : IDisposable
         Assert.Equal(0, _f.World.Log.ErrorCount);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_real_body_dropped_on_flat_ground_lies_asleep_within_2_s(int which)
+    {
+        var ground = _f.World.CreateObject("地面");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent(new BoxCollider { Size = new Vector3(40, 1, 40) });
+        var holder = _f.World.CreateObject("模板");
+        holder.SetActive(false);
+        var set = ZombieTemplates.Build(_f.World, holder);
+        var template = which switch { 0 => set.Walker, 1 => set.Runner, _ => set.Crawler };
+        var body = ZombieTemplates.Spawn(_f.World, template, Vector3.Zero, Quaternion.Identity);
+        var zombie = body.GetComponent<zdwanjiadonghua>()!;
+        zombie.巡逻模式 = false;
+        _f.Tick(3);
+        zombie.生命值 = 0;
+        var parts = new List<Rigidbody>();
+        for (int i = 0; i < 10 && parts.Count == 0; i++)
+        {
+            _f.Tick();
+            body.GetComponentsInChildren(parts);
+        }
+        Assert.True(parts.Count > 10, $"{parts.Count} parts");
+        float fastest = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            _f.Tick();
+            foreach (var p in parts) fastest = MathF.Max(fastest, p.Velocity.Length());
+        }
+        // The first second is the fall, undamped.
+        Assert.True(fastest > 2f, $"the body fell at {fastest} m/s at most");
+        Assert.DoesNotContain(parts, p => p.IsSleeping);
+        _f.Tick(60);
+        Assert.All(parts, p => Assert.True(p.IsSleeping, $"{p.Name} still moves at {p.Velocity.Length():0.00} m/s, {p.AngularVelocity.Length():0.00} rad/s"));
+        Assert.False(body.IsDestroyed);
+        Assert.Equal(0, _f.World.Log.ErrorCount);
+    }
+
     [Fact]
     public void A_body_whose_third_part_has_no_mesh_says_so_and_still_goes()
     {
