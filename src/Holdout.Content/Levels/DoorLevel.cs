@@ -60,7 +60,7 @@ internal static class DoorLevel
         ParkingLot(world, cover);
 
         var waves = LevelWaves.Build(world, s => [s.Walker, s.Runner, s.Walker, s.Heavy],
-            [new(-12, 0, 36), new(-4, 0, 40), new(4, 0, 40), new(12, 0, 36)], interval: 1500, enemyTag: SceneTags.守护门);
+            [new(-12, 0, 36), new(-4, 0, 40), new(4, 0, 40), new(12, 0, 36)], interval: 1700, enemyTag: SceneTags.守护门);
         // They batter the door from a pace off, so that a few stand in front of it at once, beside it through the glass.
         var kinds = new List<zdwanjiadonghua>();
         waves.刷怪组!.GetComponentsInChildren(kinds, includeInactive: true);
