@@ -41,6 +41,17 @@ internal static class LevelKit
 
     public static SceneObject Cover(World world) => world.CreateObject("掩体").Static();
 
+    /// <summary>A block that gives its own light (a lamp, a lit sign, a window at night): unlit, so the level's light
+    /// neither darkens nor shades it.</summary>
+    public static SceneObject Glow(SceneObject parent, string name, Color color, Vector3 at, Vector3 size, PrimitiveType shape = PrimitiveType.Cube)
+    {
+        var glow = parent.Block(name, shape, color, at, size);
+        var r = glow.GetComponent<MeshRenderer>()!;
+        r.Material = new Material(Shaders.Unlit, color);
+        r.CastShadows = false;
+        return glow;
+    }
+
     /// <summary>A solid box the zombies walk around and bullets stop at.</summary>
     public static SceneObject Solid(SceneObject parent, string name, Color color, Vector3 at, Vector3 size, float yaw = 0) =>
         parent.Block(name, PrimitiveType.Cube, color, at, size, new Vector3(0, yaw, 0)).With<BoxCollider>();

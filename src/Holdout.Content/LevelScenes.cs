@@ -11,25 +11,51 @@ using static Holdout.Content.LevelKit;
 namespace Holdout.Content;
 
 /// <summary>
-/// The level scenes, build indices 1 to <see cref="Count"/>: an open yard by day, a street at dusk, a warehouse,
-/// a foggy night, the docks. Each has its ground, the camera marker "摄像机" where the player rig stands (looking down +z,
-/// within the camera's angle limits), a light, cover and props, and waves of zombies from the far end. Later
-/// levels are harder through the level number (more waves, tougher zombies) and through the kinds they send.
+/// The level scenes, build indices 1 to <see cref="Count"/>, in campaign order: each brings one thing the ones before
+/// it did not (bomb barrels, breakables, a freeze crate, supply drops and a boss, a defended door, a hostage, a car
+/// ride, turrets, a second boss, a sniper's rooftop, a walk on foot, snow, a crawler swarm, and a last stand with its
+/// boss). The first five are built here; the others have their own builders under Levels. Each has its ground, the
+/// camera marker "摄像机" where the player rig stands, a light, cover and props, and waves of zombies; later levels are
+/// harder through the level number (more waves, tougher zombies).
 /// </summary>
 internal static class LevelScenes
 {
-    public const int Count = 8;
+    /// <summary>The campaign in order: level k plays the scene at build index k, named on its banner by its title.</summary>
+    static readonly (string Name, string Title, Action<World> Build)[] Campaign =
+    [
+        ("yard", "THE YARD", Yard),
+        ("street", "DUSK STREET", Street),
+        ("warehouse", "WAREHOUSE", Warehouse),
+        ("night", "FOGGY NIGHT", Night),
+        ("docks", "THE DOCKS", Docks),
+        (Levels.DoorLevel.Name, "LAST ORDERS", Levels.DoorLevel.Build),
+        (Levels.RescueLevel.Name, "THE RESCUE", Levels.RescueLevel.Build),
+        (Levels.CarRideLevel.Name, "THE RIDE", Levels.CarRideLevel.Build),
+        (Levels.TurretLevel.Name, "TURRET DEFENCE", Levels.TurretLevel.Build),
+        (Levels.ArenaLevel.Name, "TOWN SQUARE", Levels.ArenaLevel.Build),
+        (Levels.RooftopLevel.Name, "ROOFTOPS", Levels.RooftopLevel.Build),
+        (Levels.WalkLevel.Name, "THE WALK", Levels.WalkLevel.Build),
+        (Levels.SnowLevel.Name, "WHITEOUT", Levels.SnowLevel.Build),
+        (Levels.CrawlerLevel.Name, "THE SWARM", Levels.CrawlerLevel.Build),
+        (Levels.LastStandLevel.Name, "LAST STAND", Levels.LastStandLevel.Build),
+    ];
+
+    public static readonly int Count = Campaign.Length;
+
+    /// <summary>The level choice's limit: one past the last scene, so that level k plays scene k for every level up to
+    /// <see cref="Count"/>, and later levels replay a scene drawn from the upper half.</summary>
+    public static int SceneLimit => Count + 1;
+
+    /// <summary>The banner title of the level scene at a build index from 1 to <see cref="Count"/>.</summary>
+    public static string TitleOf(int buildIndex) => Campaign[buildIndex - 1].Title;
 
     public static void Register(World world)
     {
-        world.Scenes.Register(1, "yard", _ => Yard(world));
-        world.Scenes.Register(2, "street", _ => Street(world));
-        world.Scenes.Register(3, "warehouse", _ => Warehouse(world));
-        world.Scenes.Register(4, "night", _ => Night(world));
-        world.Scenes.Register(5, "docks", _ => Docks(world));
-        world.Scenes.Register(6, Levels.RescueLevel.Name, _ => Levels.RescueLevel.Build(world));
-        world.Scenes.Register(7, Levels.CarRideLevel.Name, _ => Levels.CarRideLevel.Build(world));
-        world.Scenes.Register(8, Levels.TurretLevel.Name, _ => Levels.TurretLevel.Build(world));
+        for (int i = 0; i < Campaign.Length; i++)
+        {
+            var build = Campaign[i].Build;
+            world.Scenes.Register(i + 1, Campaign[i].Name, _ => build(world));
+        }
     }
 
     static void Yard(World world)

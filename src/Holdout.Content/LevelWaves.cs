@@ -55,9 +55,10 @@ internal static class LevelWaves
 
     /// <summary>
     /// Ends the level's waves on a boss (<see cref="BossTemplate"/>): the last wave is the boss alone, coming from
-    /// <paramref name="ground"/>, hunting what the level's zombies hunt and seeing as far.
+    /// <paramref name="ground"/>, hunting what the level's zombies hunt and seeing as far; <paramref name="count"/>
+    /// of them side by side, <paramref name="spacing"/> metres apart.
     /// </summary>
-    public static SceneObject Boss(World world, boci waves, Vector3 ground)
+    public static SceneObject Boss(World world, boci waves, Vector3 ground, int count = 1, float spacing = 4f)
     {
         var like = FirstTemplate(waves);
         var holder = world.CreateObject("首领模板库").Inactive();
@@ -66,6 +67,8 @@ internal static class LevelWaves
         var point = world.CreateObject("首领刷新点").At(ground + new Vector3(0, ZombieTemplates.HipHeight(boss), 0)).Turn(0, 180, 0);
         waves.Boss = boss;
         waves.BossPoint = point.Transform;
+        waves.BossCount = count;
+        waves.BossSpacing = spacing;
         return boss;
     }
 

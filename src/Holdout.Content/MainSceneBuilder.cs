@@ -58,7 +58,7 @@ internal static class MainSceneBuilder
 
         var control = rig.Child(ScenePaths.场景主控制名称);
         // The levels' lights cast shadows; how far and how fine is the device quality's choice.
-        var startup = control.Add<chushihua>(s => { s.关卡场景上限 = LevelScenes.Count; s.开启灯光影子 = true; });
+        var startup = control.Add<chushihua>(s => { s.关卡场景上限 = LevelScenes.SceneLimit; s.开启灯光影子 = true; });
         var weather = control.Add<tianqikongzhi>();
         WeatherContent.Configure(world, weather);
         control.With<AudioSource>(a => { a.Loop = true; a.Volume = 0.5f; a.Group = AudioGroup.Music; });

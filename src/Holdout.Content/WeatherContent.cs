@@ -39,7 +39,8 @@ internal static class WeatherContent
         weather.沙尘 = Effect(holder, "沙尘", new Color(0.75f, 0.62f, 0.45f, 0.35f), speed: 2f, size: 0.5f, gravity: 0f, rate: 60);
     }
 
-    static Material Sky(Color top, Color horizon, Color ground)
+    /// <summary>A sky material: its colour at the top, at the horizon and below it.</summary>
+    public static Material Sky(Color top, Color horizon, Color ground)
     {
         var m = new Material(Shaders.Sky, horizon);
         m.SetColor("_SkyTint", top);
@@ -49,7 +50,7 @@ internal static class WeatherContent
 
     // The weather component places its copy at the world origin without rotation, so the effect fills a tall
     // box around the origin and lets gravity (not the emission direction) make things fall.
-    static ParticleEffect Effect(SceneObject holder, string name, Color color, float speed, float size, float gravity, float rate) =>
+    public static ParticleEffect Effect(SceneObject holder, string name, Color color, float speed, float size, float gravity, float rate) =>
         holder.Child(name).Add<ParticleEffect>(p =>
         {
             p.Shape = ParticleShape.Box;

@@ -16,10 +16,10 @@ namespace Holdout.Desktop;
 
 /// <summary>
 /// A bot that plays through the interface as a person would: it taps the start button, aims at the nearest
-/// living zombie in sight (in a rescue, the one nearest the hostage) (or, with none in sight, at the door or plank wall the nearest one stands behind) the
+/// living zombie in sight (in a rescue, the one nearest the hostage; in a door defence, the one nearest the door) (or, with none in sight, at the door or plank wall the nearest one stands behind) the
 /// way the run's player does (mouse-look or dragging) and fires — a press for the tap and hold
 /// modes, a held press let go on target for the release mode — clicks through the tutorial's steps, taps a result panel's button (claim after a
-/// victory, restart after a defeat, refill when out of ammunition) and starts the next level. It reads the world and changes it only
+/// victory, restart after a defeat), the low-ammunition prompt for its refill video, and starts the next level. It reads the world and changes it only
 /// through the input it reports, so a run with the bot is an ordinary run of the game.
 /// </summary>
 public sealed class AutoplayBot : IInputSource
@@ -44,6 +44,10 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>The largest mouse-look movement in one frame, in pixels: a quick flick, 10 degrees at the default
     /// sensitivity.</summary>
     const float MaxLookPixels = 100f;
+
+    /// <summary>The widest a shot may stray at the target's distance, in metres, for the bot to fire: about half a
+    /// zombie's hips.</summary>
+    const float SpreadReach = 0.25f;
 
     /// <summary>Seconds held beyond a release-mode weapon's ready time before letting go.</summary>
     const float ReleaseMargin = 2f / 60f;
@@ -162,6 +166,7 @@ public sealed class AutoplayBot : IInputSource
     {
         var camera = Camera.Main(_world);
         var rig = _world.Find(ScenePaths.FPS玩家);
+        if (camera != null) UseSkillOnBoss(frameIndex, frame, camera.Transform.Position);
         if (camera == null || rig == null || !TryTarget(camera.Transform.Position, out var aimAt))
         {
             Release(frame);
@@ -178,6 +183,13 @@ public sealed class AutoplayBot : IInputSource
         bool releaseMode = launcher is { 摁住不动松手才能发射: true };
         frame.PointerPosition = centre;
 
+        if (onTarget && launcher != null && !InReach(launcher, Vector3.Distance(eye, aimAt)))
+        {
+            // Too far for the weapon's spread to hit: it keeps the aim and waits for the zombie to come on.
+            if (releaseMode) Hold(frame);
+            else Release(frame);
+            return;
+        }
         if (onTarget)
         {
             if (releaseMode) FireOnRelease(frameIndex, frame, launcher!);
@@ -225,6 +237,12 @@ public sealed class AutoplayBot : IInputSource
         Shots++;
     }
 
+    /// <summary>Whether a shot's scatter stays within a body's width at <paramref name="distance"/>: a bullet leaves at
+    /// the force's speed and strays sideways by up to the scatter's (both per 0.02 s step on 0.2 kg, so their ratio
+    /// is the angle), and a player holds fire until a far zombie is in reach rather than waste rounds on it.</summary>
+    static bool InReach(fpsfasheqi launcher, float distance) =>
+        launcher.力度 <= 0 || distance * launcher.散射角度 / launcher.力度 <= SpreadReach;
+
     void Hold(InputFrame frame)
     {
         if (!_holding) _pressedAt = _world.Clock.Time;
@@ -250,15 +268,36 @@ public sealed class AutoplayBot : IInputSource
         return Math.Max(4, (int)MathF.Ceiling(cooldown * 60f) + 1);
     }
 
-    /// <summary>Where to shoot: the nearest living zombie in sight within the rig's turn (while a hostage lives, the
-    /// one nearest to it: covering it comes first); with none in sight, the breakable (a door, a plank wall) that
+    /// <summary>Where to shoot: the nearest living zombie in sight within the rig's turn (while a hostage lives, or a
+    /// defended door stands, the one nearest to it: covering it comes first); with none in sight, the breakable (a door, a plank wall) that
     /// stands between the player and the nearest zombie behind one, as a player breaks down what holds the dead back
     /// rather than wait for them.</summary>
+    /// <summary>A boss coming within <see cref="BossSkillRange"/> gets the bomber and the freeze bomb in turn, a
+    /// few seconds apart, as a player would spend charges kept for the big one.</summary>
+    void UseSkillOnBoss(int frameIndex, InputFrame frame, Vector3 eye)
+    {
+        if (frameIndex - _lastSkillFrame < SkillGapFrames) return;
+        _zombies.Clear();
+        _world.FindAllWithTag(SceneTags.僵尸, _zombies);
+        foreach (var z in _zombies)
+        {
+            if (z.GetComponent<BossSlam>() == null || z.GetComponent<zdwanjiadonghua>() is not { 生命值: > 0 }) continue;
+            if (Vector3.Distance(z.Transform.Position, eye) > BossSkillRange) continue;
+            frame.Keys[(int)(_skillTurn++ % 2 == 0 ? Key.Alpha1 : Key.Alpha2)] = true;
+            _lastSkillFrame = frameIndex;
+            return;
+        }
+    }
+
+    const float BossSkillRange = 26f;
+    const int SkillGapFrames = 240;
+    int _lastSkillFrame = -1000, _skillTurn;
+
     bool TryTarget(Vector3 eye, out Vector3 aimAt)
     {
         _zombies.Clear();
         _world.FindAllWithTag(SceneTags.僵尸, _zombies);
-        var guarded = LivingHostage();
+        var guarded = LivingHostage() ?? StandingDoor();
         var from = guarded?.Transform.Position ?? eye;
         float bestClear = float.MaxValue, bestBehind = float.MaxValue;
         Vector3 clearAt = default, behindAt = default;
@@ -291,6 +330,13 @@ public sealed class AutoplayBot : IInputSource
         var hostage = _world.FindWithTag(SceneTags.人质);
         if (hostage == null || hostage.Name != ZombieTemplates.HostageName) return null;
         return hostage.GetComponent<zdwanjiadonghua>() is { 生命值: > 0 } ? hostage : null;
+    }
+
+    /// <summary>The defended door of a door defence, while it stands: the dead battering it go first.</summary>
+    SceneObject? StandingDoor()
+    {
+        var door = _world.FindWithTag(SceneTags.守护门);
+        return door?.GetComponent<menchufa>() is { 门生命值: > 0 } ? door : null;
     }
 
     enum LineOfFire { Blocked, Clear, Breakable }

@@ -77,7 +77,8 @@ public sealed class ProgramOptions
           --dump-tree         with --dump, also list every object of every loaded scene
           --screenshot FILE   save a picture of the last frame (window only)
           --scene NAME        start in the named scene instead of the main one; a level
-                              (yard, street, warehouse, night, docks, rescue, ride, turrets) starts
+                              (yard, street, warehouse, night, docks, door, rescue, ride,
+                              turrets, arena, rooftop, walk, snow, crawlers, laststand) starts
                               the game in that level; zombies, rendertest, adtest (every ad and
                               analytics call once) and mover (W/A/S/D walk, drag turn, space hop)
                               are showcases; stockchart draws an index's day from the quote hosts

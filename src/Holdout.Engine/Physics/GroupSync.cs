@@ -88,8 +88,11 @@ internal sealed class GroupSync
     public void Place(BodyHost h)
     {
         if (!h.Stale) return;
-        h.Stale = false;
         var c = h.Colliders[0];
+        // A collider destroyed in this frame (a zombie's bones as it dies) leaves with its own pending removal; its
+        // object is gone, so there is no pose to take.
+        if (!c.IsAttached || c.IsDestroying) return;
+        h.Stale = false;
         var t = h.Transform;
         if (t.Parent != c.ResolvedParent) structure.MarkPending(c);
         var scale = c.WorldScale;

@@ -62,6 +62,10 @@ public sealed class shexiangjikongzhi : Behaviour
         武器发射器?.GetComponent<fpsfasheqi>() is { 开启摄影机跟随: true } launcher
             ? LookSensitivity * launcher.狙击准星放大值 * 0.015f
             : LookSensitivity;
+    /// <summary>How far past its stopping distance (metres) the agent may stand and still count as at the waypoint: it
+    /// brakes to a stand right at that distance, where rounding alone would decide, and a walk must not stall there.</summary>
+    public const float ArrivalSlack = 0.05f;
+
     public bool 启用高级投影;
     SceneObject? 投影组件;
     int 行走状态 = 1;
@@ -268,7 +272,7 @@ public sealed class shexiangjikongzhi : Behaviour
         agent.IsStopped = false;
         agent.SetDestination(first.Position);
         agent.Speed = 移动速度;
-        if (agent.RemainingDistance > agent.StoppingDistance) return;
+        if (agent.RemainingDistance > agent.StoppingDistance + ArrivalSlack) return;
         Log.Info("停留中！行走状态：" + 行走状态);
         行走状态 = 0;
         string name = first.Object.Name;

@@ -19,12 +19,49 @@ public sealed partial class fpsfasheqi
         for (int i = 0; i < models.ChildCount; i++) models.GetChild(i).Object.SetActive(i == 武器ID - 1);
     }
 
-    /// <summary>The stored weapon number, or weapon 1 when the stored one names no slot of the model holder (a
-    /// damaged or foreign save would otherwise leave the launcher unarmed and every level lost).</summary>
+    // A weapon a level lends for this battle (0: none), armed in place of the stored one until the next activation.
+    int 借用武器ID;
+
+    /// <summary>
+    /// Arms weapon slot <paramref name="weaponId"/> in place of the stored weapon for the rest of this battle, with the
+    /// stored base rounds and <paramref name="magazines"/> of its magazines, as a level that hands the player its own
+    /// weapon does. The store is left alone, so the next activation arms the player's own weapon again. False, with
+    /// nothing changed, while the launcher is off or when no slot has that number.
+    /// </summary>
+    public bool 借用武器(int weaponId, int magazines = 1)
+    {
+        int slots = 武器模型?.Transform.ChildCount ?? 0;
+        if (!Object.ActiveInHierarchy || weaponId < 1 || weaponId > slots) return false;
+        int own = 武器ID;
+        借用武器ID = weaponId;
+        try
+        {
+            武器ID = weaponId;
+            显示武器();
+            读取武器参数();
+        }
+        catch (WeaponAuthoringException e)
+        {
+            Log.Warning($"fpsfasheqi: weapon {weaponId} not lent: {e.Message}");
+            借用武器ID = 0;
+            武器ID = own;
+            return false;
+        }
+        狙击准星?.SetActive(false);
+        刷新弹夹组();
+        装弹(Math.Max(1, magazines));
+        Log.Info("借用武器：" + weaponId);
+        return true;
+    }
+
+    /// <summary>The stored weapon number (or the lent one, while a level lends one), or weapon 1 when the stored one
+    /// names no slot of the model holder (a damaged or foreign save would otherwise leave the launcher unarmed and
+    /// every level lost).</summary>
     int 存储的武器ID(bool report)
     {
-        int stored = Prefs.GetInt(StoredKeys.武器ID);
         int slots = 武器模型?.Transform.ChildCount ?? 0;
+        if (借用武器ID >= 1 && 借用武器ID <= slots) return 借用武器ID;
+        int stored = Prefs.GetInt(StoredKeys.武器ID);
         if (slots == 0 || (stored >= 1 && stored <= slots)) return stored;
         if (report && Prefs.HasKey(StoredKeys.武器ID))
             Log.Warning($"fpsfasheqi: the stored weapon {stored} is not one of the {slots} weapons; weapon 1 is armed");

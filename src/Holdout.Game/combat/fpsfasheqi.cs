@@ -102,6 +102,7 @@ public sealed partial class fpsfasheqi : Behaviour
         武器模型 = World.Find(ScenePaths.武器模型, includeInactive: true);
         FPS玩家 = World.Find(ScenePaths.FPS玩家, includeInactive: true);
         CallLater(nameof(看向人质), 1f);
+        借用武器ID = 0;
         try
         {
             武器ID = 存储的武器ID(report: true);
@@ -118,9 +119,17 @@ public sealed partial class fpsfasheqi : Behaviour
         Prefs.SetInt(StoredKeys.普通武器子弹数量, 弹匣数量);
         点击区域?.SetActive(false);
         火箭弹数量 += Prefs.GetInt(StoredKeys.火箭弹等级);
+        装弹(1);
+        CallLater(nameof(激活点击区域), 0.3f);
+    }
+
+    /// <summary>The battle's ammunition: the stored base and <paramref name="magazines"/> times the armed weapon's
+    /// magazines, or unlimited.</summary>
+    void 装弹(int magazines)
+    {
         if (使用有限弹夹数量)
         {
-            弹匣数量 = Prefs.GetInt(StoredKeys.基础子弹数量) + 当前武器子弹数量 * 弹夹倍增;
+            弹匣数量 = Prefs.GetInt(StoredKeys.基础子弹数量) + 当前武器子弹数量 * 弹夹倍增 * magazines;
             Prefs.SetInt(StoredKeys.开局子弹数量, 弹匣数量);
             弹夹显示?.SetActive(true);
             Prefs.SetInt(StoredKeys.普通武器子弹数量, 弹匣数量);
@@ -131,7 +140,6 @@ public sealed partial class fpsfasheqi : Behaviour
             弹匣数量 = 999999999;
             弹夹显示?.SetActive(false);
         }
-        CallLater(nameof(激活点击区域), 0.3f);
     }
 
     protected override void OnFrame()

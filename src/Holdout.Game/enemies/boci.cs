@@ -11,7 +11,7 @@ namespace Holdout.Game.Enemies;
 /// A level may end on a boss: with <see cref="Boss"/> set, the last wave is that template alone, cloned at
 /// <see cref="BossPoint"/> (or the spawn group's middle point), and the level is won only once the boss has fallen
 /// with the rest: the call for victory 30 s after the end of spawning is not made, since it would end the fight
-/// while the boss still stands.
+/// while the boss still stands. <see cref="BossCount"/> bosses may come together, side by side across the point.
 /// </para>
 /// </summary>
 public sealed class boci : Behaviour
@@ -23,6 +23,9 @@ public sealed class boci : Behaviour
     public SceneObject? Boss;
     /// <summary>Where the boss appears; by default the spawn group's middle point.</summary>
     public Transform? BossPoint;
+    /// <summary>How many bosses the last wave holds, <see cref="BossSpacing"/> metres apart along the point's right.</summary>
+    public int BossCount = 1;
+    public float BossSpacing = 4f;
     int 刷新波次上限;
     int currentWave;
     bool hasPrinted;
@@ -87,8 +90,13 @@ public sealed class boci : Behaviour
     void ReleaseBoss(Transform group)
     {
         var at = BossPoint ?? (group.ChildCount > 0 ? group.GetChild(group.ChildCount / 2) : group);
-        var boss = World.Clone(Boss!, at.Position, at.Rotation);
-        Log.Info("首领出现: " + boss.Name);
+        var right = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitX, at.Rotation);
+        for (int i = 0; i < BossCount; i++)
+        {
+            float across = (i - (BossCount - 1) * 0.5f) * BossSpacing;
+            var boss = World.Clone(Boss!, at.Position + right * across, at.Rotation);
+            Log.Info("首领出现: " + boss.Name);
+        }
     }
 
     public void 激活胜利() => FindWithTag(SceneTags.界面)!.SendMessage("开启胜利面板");

@@ -99,8 +99,11 @@ public sealed class chufachangj : Behaviour
         if (场景数字 >= n)
         {
             float draw = Random.Range(n * 0.5f, n);
-            // A draw of exactly n would name the scene after the last one, which does not exist.
+            // A draw of exactly n would name the scene after the last one, which does not exist. A limit set one past
+            // the last scene (so that every level up to it plays its own) names that missing scene for the top of the
+            // draw: the last scene is replayed instead.
             场景数字 = Math.Min((int)draw + 1, n);
+            if (场景数字 == n && !Scenes.IsRegistered(n) && Scenes.IsRegistered(n - 1)) 场景数字 = n - 1;
         }
     }
 

@@ -205,6 +205,29 @@ public class ColliderGroupTests
         rig.World.Dispose();
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_coarse_group_and_its_colliders_gone_in_one_frame_leave_without_a_failure(bool destroyGroup)
+    {
+        // As a zombie that dies resting far from everything does: its bone colliders and its group go together.
+        var rig = MakeRig(grouped: true);
+        Frames(rig.World, 80);
+        Assert.True(rig.Group!.IsCoarse);
+
+        rig.World.Destroy(rig.Arm);
+        rig.World.Destroy(rig.Head);
+        if (destroyGroup) rig.World.Destroy(rig.Group);
+        else rig.Group.Enabled = false;
+        Frames(rig.World, 10);
+
+        Assert.Equal(0, rig.World.Log.ErrorCount);
+        Assert.Equal(0, rig.World.Physics.GroupCount);
+        Assert.True(rig.World.Physics.Raycast(new Vector3(-5, 1f, rig.Body.Transform.Position.Z), Vector3.UnitX, out var hit, 20f));
+        Assert.Same(rig.Body, hit.Collider);
+        rig.World.Dispose();
+    }
+
     [Fact]
     public void A_ray_along_a_row_of_coarse_groups_wakes_every_one_it_passes_and_hits_the_first_bone()
     {

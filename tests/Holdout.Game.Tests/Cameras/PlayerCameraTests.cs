@@ -204,6 +204,23 @@ public class PlayerCameraTests
         Assert.True(_camera.nav模式开关);
     }
 
+    [Theory]
+    [InlineData(1.03f, true)]
+    [InlineData(1.2f, false)]
+    public void An_agent_standing_a_hair_past_its_stopping_distance_is_at_the_waypoint(float distance, bool arrived)
+    {
+        // The agent brakes to a stand right at its stopping distance, where rounding alone would decide; it is held
+        // still here (no pace) so that it stands where it was put.
+        var group = Waypoints("3-哨位");
+        group.Transform.GetChild(0).Position = new Vector3(0, 0, distance);
+        RideAgent();
+        _camera.移动速度 = 0;
+        _camera.nav物体!.GetComponent<NavigationAgent>()!.Speed = 0;
+        RunTo(100);
+        Assert.Equal(arrived, _world.Log.Contains("到达寻路节点：3-哨位，停留时间是：3秒"));
+        Assert.Equal(arrived ? 0 : 1, _camera.当前行走状态);
+    }
+
     [Fact]
     public void A_waypoint_without_a_leading_number_ends_the_walk_there()
     {

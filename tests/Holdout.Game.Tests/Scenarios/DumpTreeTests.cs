@@ -40,7 +40,7 @@ public sealed class DumpTreeTests : IDisposable
         Assert.Equal([0.5f, 0.5f, 0.5f], box["Size"]!.AsArray().Select(v => v!.GetValue<float>()));
 
         var startup = Settings("FPS玩家/场景主控制", "chushihua");
-        Assert.Equal(8, startup["关卡场景上限"]!.GetValue<int>());
+        Assert.Equal(16, startup["关卡场景上限"]!.GetValue<int>());
         Assert.False(startup["随机场景"]!.GetValue<bool>());
         Assert.Equal("music_menu", startup["主界面音乐"]!.GetValue<string>());
 

@@ -29,6 +29,8 @@ public sealed class LevelApproachScenarioTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
+    [InlineData(14)]
+    [InlineData(15)]
     public void Zombies_appear_within_reading_range_and_come_and_stand_where_they_can_be_aimed_at(int scene)
     {
         using var folder = new TempFolder("holdout-approach", create: false);

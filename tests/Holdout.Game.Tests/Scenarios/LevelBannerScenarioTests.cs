@@ -30,6 +30,8 @@ public sealed class LevelBannerScenarioTests
     [InlineData("warehouse", 3, "WAREHOUSE")]
     [InlineData("night", 4, "FOGGY NIGHT")]
     [InlineData("docks", 5, "THE DOCKS")]
+    [InlineData("arena", 10, "TOWN SQUARE")]
+    [InlineData("laststand", 15, "LAST STAND")]
     public void A_level_opens_under_its_number_and_name_which_hold_and_then_fade(string scene, int level, string title)
     {
         using var run = new GameRun(arguments: ["--scene", scene]);
@@ -65,7 +67,9 @@ public sealed class LevelBannerScenarioTests
         run.RunTo(90);
         var banner = BannerOf(run);
         int limit = run.Object(ScenePaths.场景主控制).GetComponent<chushihua>()!.关卡场景上限;
-        for (int i = 1; i <= limit; i++) Assert.False(string.IsNullOrWhiteSpace(banner.Titles[i]), $"level scene {i} has no name");
+        // The limit is one past the last level scene, so that every level up to the last plays its own scene.
+        Assert.Equal(limit, banner.Titles.Length);
+        for (int i = 1; i < limit; i++) Assert.False(string.IsNullOrWhiteSpace(banner.Titles[i]), $"level scene {i} has no name");
 
         run.Tap(ScenePaths.开始按钮);
         int scene = UntilLevel(run);

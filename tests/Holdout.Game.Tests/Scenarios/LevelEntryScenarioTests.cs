@@ -4,7 +4,8 @@ using Holdout.Game.Shell;
 
 namespace Holdout.Game.Tests.Scenarios;
 
-/// <summary>--scene with a level's name plays that level from the main scene, as if START had been pressed on it.</summary>
+/// <summary>--scene with a level's name plays that level from the main scene, as if START had been pressed on it. (The
+/// walk leaves its marker at once, on foot: its placement is checked with the other new levels'.)</summary>
 public sealed class LevelEntryScenarioTests
 {
     [Theory]
@@ -13,9 +14,15 @@ public sealed class LevelEntryScenarioTests
     [InlineData("warehouse", 3)]
     [InlineData("night", 4)]
     [InlineData("docks", 5)]
-    [InlineData("rescue", 6)]
-    [InlineData("ride", 7)]
-    [InlineData("turrets", 8)]
+    [InlineData("rescue", 7)]
+    [InlineData("ride", 8)]
+    [InlineData("turrets", 9)]
+    [InlineData("arena", 10)]
+    [InlineData("laststand", 15)]
+    [InlineData("door", 6)]
+    [InlineData("rooftop", 11)]
+    [InlineData("snow", 13)]
+    [InlineData("crawlers", 14)]
     public void A_level_named_on_the_command_line_is_entered_with_the_rig_at_its_marker_and_the_launcher_armed(string name, int index)
     {
         using var run = new GameRun(arguments: ["--scene", name]);
@@ -35,7 +42,7 @@ public sealed class LevelEntryScenarioTests
         Assert.True(launcher.ActiveInHierarchy);
         Assert.True(launcher.GetComponent<fpsfasheqi>()!.点击区域!.ActiveInHierarchy, "the launcher takes no clicks");
         // The level choice is left as the game has it, whichever level was asked for.
-        Assert.Equal(8, run.Object(ScenePaths.场景主控制).GetComponent<chushihua>()!.关卡场景上限);
+        Assert.Equal(16, run.Object(ScenePaths.场景主控制).GetComponent<chushihua>()!.关卡场景上限);
 
         run.RunFor(600);
         Assert.True(world.CountWithTag(SceneTags.僵尸) > 0, "no zombies came");

@@ -82,6 +82,39 @@ public sealed class LevelChoiceTests
         }
     }
 
+    [Fact]
+    public void A_limit_one_past_the_last_scene_plays_every_level_up_to_it_and_replays_the_upper_half_after()
+    {
+        using var world = new World(new WorldOptions { Seed = 3 });
+        chushihua? startup = null;
+        chufachangj? trigger = null;
+        world.Scenes.Register(0, "main", _ =>
+        {
+            var control = world.CreateObject("场景主控制");
+            startup = control.AddComponent(new chushihua { 关卡场景上限 = 16 });
+            trigger = world.CreateObject("关卡触发器", control.Transform).AddComponent<chufachangj>();
+        });
+        for (int i = 1; i <= 15; i++) world.Scenes.Register(i, "level " + i, _ => { });
+        world.Scenes.Load(0);
+
+        for (int level = 1; level <= 15; level++)
+        {
+            startup!.游戏关卡 = level;
+            trigger!.随机关卡();
+            Assert.Equal(level, trigger.已选场景);
+        }
+        var counts = new Dictionary<int, int>();
+        startup!.游戏关卡 = 16;
+        for (int i = 0; i < 1600; i++)
+        {
+            trigger!.随机关卡();
+            counts[trigger.已选场景] = counts.GetValueOrDefault(trigger.已选场景) + 1;
+        }
+        // 9 to 14 an eighth each; the last scene also takes the draws that named the missing 16th.
+        Assert.Equal(Enumerable.Range(9, 7), counts.Keys.Order());
+        Assert.InRange(counts[15], 330, 470);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(7)]

@@ -155,6 +155,34 @@ public class WaveTests
         Assert.Equal(group.Transform.GetChild(2).Position, Assert.Single(_world.FindAllByName("首领模板(Clone)")).Transform.Position);
     }
 
+    [Theory]
+    [InlineData(2, new[] { -3f, 3f })]
+    [InlineData(3, new[] { -6f, 0f, 6f })]
+    public void Several_bosses_come_together_side_by_side_across_their_point(int count, float[] across)
+    {
+        var holder = _world.CreateObject("模板");
+        holder.SetActive(false);
+        var boss = _world.CreateObject("首领模板", holder.Transform);
+        var point = _world.CreateObject("首领刷新点");
+        point.Transform.Position = new Vector3(1, 1.6f, 30);
+        // Turned to face the player, as a level's points are: its right is the world's left.
+        point.Transform.Rotation = Holdout.Engine.Maths.MathUtil.Euler(0, 180, 0);
+        _world.CreateObject("波次").AddComponent(new boci
+        {
+            刷新间隔 = 30, 刷怪组 = SpawnGroup(4), Boss = boss, BossPoint = point.Transform, BossCount = count, BossSpacing = 6f,
+        });
+        Interface(out _);
+        RunTo(60);
+        var came = _world.FindAllByName("首领模板(Clone)").Select(b => b.Transform.Position).OrderBy(p => p.X).ToList();
+        Assert.Equal(count, came.Count);
+        for (int i = 0; i < count; i++)
+        {
+            Assert.Equal(1 + across[i], came[i].X, 3);
+            Assert.Equal(point.Transform.Position.Y, came[i].Y, 3);
+            Assert.Equal(30f, came[i].Z, 3);
+        }
+    }
+
     [Fact]
     public void Activating_again_divides_the_interval_by_the_waves_then_left()
     {
