@@ -9,9 +9,10 @@ namespace Holdout.Bench;
 /// The renderer on a real level at one device quality level: the yard entered as --scene yard enters it, in a
 /// 1280 × 720 window, with game time stopped five seconds into the battle (zombies on the field, the battle
 /// interface up), so that every quality level draws the same picture. One run ticks the stopped world and draws and
-/// shows one frame; the notes give the frames a second over the measured runs and what was drawn.
+/// shows one frame; the notes give the frames a second over the measured runs and what was drawn. Without
+/// <paramref name="shadows"/> the level's shadows are switched off, the reference the shadows' cost is read against.
 /// </summary>
-public sealed class LevelRenderBench(int quality) : IBenchmark, IDisposable
+public sealed class LevelRenderBench(int quality, bool shadows = true) : IBenchmark, IDisposable
 {
     const string Level = "yard";
     const int WarmupFrames = 300;
@@ -28,8 +29,10 @@ public sealed class LevelRenderBench(int quality) : IBenchmark, IDisposable
 
     public string Unit => "frame";
 
-    public string? Notes => _skipped != null ? $"{Level} at quality {quality}: skipped: {_skipped}"
-        : $"{Level} at quality {quality}: {_frames / _elapsed.Elapsed.TotalSeconds:0} FPS over {_frames} frames; {_window!.Stats.DrawCalls} draw calls, "
+    string What => shadows ? $"{Level} at quality {quality}" : $"{Level} at quality {quality} without shadows";
+
+    public string? Notes => _skipped != null ? $"{What}: skipped: {_skipped}"
+        : $"{What}: {_frames / _elapsed.Elapsed.TotalSeconds:0} FPS over {_frames} frames; {_window!.Stats.DrawCalls} draw calls, "
           + $"{_window.Stats.ShadowCasters} shadow casters, {_window.Stats.Instances} moving, {_window.Stats.StaticBatches} static batches";
 
     public void Setup()
@@ -52,6 +55,7 @@ public sealed class LevelRenderBench(int quality) : IBenchmark, IDisposable
         if (world.Prefs.GetInt(StoredKeys.游戏状态) != 1) throw new InvalidOperationException("render: the level did not start");
         for (int i = 0; i < 300; i++) Tick();
         world.Clock.TimeScale = 0;
+        if (!shadows) world.Rendering.Quality.Shadows = Holdout.Engine.Rendering.ShadowQuality.Disable;
     }
 
     void Tick() => _session!.Tick(ProgramOptions.HeadlessFrameTime);

@@ -17,6 +17,7 @@ var all = new List<IBenchmark>
     new ParticleBench(),
     new PhysicsBench(),
     new RenderBench(),
+    new LevelRenderBench(0, shadows: false),
     new LevelRenderBench(0),
     new LevelRenderBench(1),
     new LevelRenderBench(2),
