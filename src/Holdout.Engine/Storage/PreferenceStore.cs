@@ -97,6 +97,10 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>Snapshots handed to the background writer, taken on the main thread (at most about one a second in
+    /// play); lets tests and benchmarks tell the frames that serialised the store.</summary>
+    public int SnapshotsTaken { get; private set; }
+
     /// <summary>Completed writes of the save file; lets tests and benchmarks see that writes are coalesced.</summary>
     public int FileWrites
     {
@@ -223,6 +227,7 @@ public sealed class PreferenceStore
         _dirty = false;
         if (_filePath == null) return;
         var data = Serialize();
+        SnapshotsTaken++;
         lock (_gate)
         {
             if (_queued.Length < data.Length) _queued = new byte[Math.Max(data.Length, _queued.Length * 2)];

@@ -62,6 +62,9 @@ public sealed class SteadyFightAllocationTests
             long made = world.Index.AddedCount, gone = world.Index.RemovedCount, started = world.Lifecycle.StartedCount;
             long builds = MethodCache.BuildCount;
             int records = sdk?.Records.Count ?? 0, adEvents = ads?.EventsRaised ?? 0, lines = world.Log.Entries.Count;
+            // The store serialises what changed for its background writer about once a second: a write, not a
+            // steady frame.
+            int snapshots = world.Prefs.SnapshotsTaken;
             Heal();
             long solver = physics.SolverBytes;
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -70,7 +73,7 @@ public sealed class SteadyFightAllocationTests
             measured++;
             if (world.Index.AddedCount != made || world.Index.RemovedCount != gone || world.Lifecycle.StartedCount != started
                 || MethodCache.BuildCount != builds || (sdk?.Records.Count ?? 0) != records || (ads?.EventsRaised ?? 0) != adEvents
-                || AdLine(world, lines)) continue;
+                || AdLine(world, lines) || world.Prefs.SnapshotsTaken != snapshots) continue;
             steady++;
             if (bytes != 0) allocating.Add($"frame {run.Frame}: {bytes} B");
         }
