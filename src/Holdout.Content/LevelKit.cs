@@ -124,4 +124,21 @@ internal static class LevelKit
         car.Block("车身", PrimitiveType.Cube, new Color(0.32f, 0.2f, 0.17f), new Vector3(0, 0.6f, 0), new Vector3(1.9f, 0.8f, 4.2f)).With<BoxCollider>();
         car.Block("车顶", PrimitiveType.Cube, new Color(0.27f, 0.17f, 0.15f), new Vector3(0, 1.25f, -0.3f), new Vector3(1.7f, 0.55f, 2.2f));
     }
+
+    /// <summary>Flames licking up out of a fire barrel (its top about 0.9 units up), as a child of the barrel.</summary>
+    public static void BarrelFlame(SceneObject barrel) =>
+        barrel.Child("火焰").At(0, 1f, 0).With<ParticleEffect>(p =>
+            {
+                p.EmissionRate = 40;
+                p.Lifetime = 0.7f;
+                p.Speed = 1.6f;
+                p.SpeedVariation = 0.5f;
+                p.Size = 0.35f;
+                p.EndSize = 0.05f;
+                p.StartColor = new Color(1f, 0.75f, 0.2f);
+                p.EndColor = new Color(0.9f, 0.15f, 0.05f, 0f);
+                p.ConeAngle = 15;
+                p.GravityModifier = -0.2f;
+                p.MaxParticles = 60;
+            });
 }

@@ -83,20 +83,7 @@ internal static class LastStandLevel
     {
         var barrel = parent.Child("火桶").At(at);
         barrel.Block("桶", PrimitiveType.Cylinder, new Color(0.3f, 0.22f, 0.16f), new Vector3(0, 0.45f, 0), new Vector3(0.6f, 0.45f, 0.6f)).With<Engine.Physics.BoxCollider>();
-        barrel.Child("火焰").At(0, 1f, 0).With<ParticleEffect>(p =>
-        {
-            p.EmissionRate = 40;
-            p.Lifetime = 0.7f;
-            p.Speed = 1.6f;
-            p.SpeedVariation = 0.5f;
-            p.Size = 0.35f;
-            p.EndSize = 0.05f;
-            p.StartColor = new Color(1f, 0.75f, 0.2f);
-            p.EndColor = new Color(0.9f, 0.15f, 0.05f, 0f);
-            p.ConeAngle = 15;
-            p.GravityModifier = -0.2f;
-            p.MaxParticles = 60;
-        });
+        LevelKit.BarrelFlame(barrel);
         barrel.Child("火光").At(0, 1.3f, 0).With<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.6f, 0.25f); l.Range = 9; l.Intensity = 1.6f; });
     }
 
