@@ -17,8 +17,9 @@ internal static class MethodCache
 
     static long _builds;
 
-    /// <summary>Methods looked up and compiled so far in this process (each (type, name) once): for benchmarks, which
-    /// tell a first use, which allocates, from a steady frame.</summary>
+    /// <summary>Methods looked up and compiled so far in this process (each (type, name) once, and once more for the
+    /// call with its argument unboxed): for benchmarks, which tell a first use, which allocates, from a steady
+    /// frame.</summary>
     public static long BuildCount => Interlocked.Read(ref _builds);
 
     static NamedMethod? Build(Type type, string name)
@@ -57,6 +58,8 @@ internal static class MethodCache
     /// <summary>A one-parameter method taking its argument as it is typed, with no boxing.</summary>
     internal static Action<object, T> CompileTyped<T>(MethodInfo m)
     {
+        // Made on the first typed call, which may come long after the method was first looked up (by another world).
+        Interlocked.Increment(ref _builds);
         var target = Expression.Parameter(typeof(object), "target");
         var arg = Expression.Parameter(typeof(T), "arg");
         var call = Expression.Call(Expression.Convert(target, m.DeclaringType!), m, arg);
