@@ -54,6 +54,12 @@ namespace Holdout.Engine.Physics;
 /// <see cref="PoseSync"/> (poses and motion in and out), <see cref="ContactRecorder"/> and <see cref="TriggerTracker"/>
 /// (events), <see cref="PhysicsQueries"/>; this class keeps the step order and the public surface.
 /// </para>
+/// <para>
+/// Threads: a world is used from one thread. Worlds on different threads (tests run side by side) are safe too:
+/// Jitter2 keeps its island work lists and its island and contact pools in static fields, shared by every solver world
+/// of the process and not thread-safe, so everything here that may reach them (building, stepping, structure,
+/// queries) holds <see cref="SolverGate"/>. With one world, as the game has, the gate is never contended.
+/// </para>
 /// </summary>
 public sealed class PhysicsWorld : WorldSystem, IWorldService<PhysicsWorld>
 {
@@ -63,6 +69,9 @@ public sealed class PhysicsWorld : WorldSystem, IWorldService<PhysicsWorld>
 
     /// <summary>Smallest edge, radius or length of a shape, in metres; smaller sizes are raised to it.</summary>
     public const float MinimumExtent = 1e-4f;
+
+    /// <summary>Held around everything that may reach the solver library's process-wide state (see the class remarks).</summary>
+    static readonly Lock SolverGate = new();
 
     readonly JWorld _jitter;
     readonly SolverPairFilter _pairFilter = new();
@@ -77,6 +86,7 @@ public sealed class PhysicsWorld : WorldSystem, IWorldService<PhysicsWorld>
 
     public PhysicsWorld(World world) : base(world)
     {
+        using var gate = SolverGate.EnterScope();
         _jitter = new JWorld
         {
             SolveMode = Jitter2.SolveMode.Deterministic,
@@ -178,6 +188,7 @@ public sealed class PhysicsWorld : WorldSystem, IWorldService<PhysicsWorld>
     /// callback; the world does it in each frame that runs no step. Rigid bodies stay where the last step left them.</summary>
     public void PlaceColliders()
     {
+        using var gate = SolverGate.EnterScope();
         if (_disposed) return;
         _structure.Apply();
         _poses.PlaceFollowers();
@@ -192,6 +203,7 @@ public sealed class PhysicsWorld : WorldSystem, IWorldService<PhysicsWorld>
     /// </summary>
     public void PlaceCollidersUnder(Transform root)
     {
+        using var gate = SolverGate.EnterScope();
         if (_disposed) return;
         _structure.Apply();
         _placing.Clear();
@@ -209,6 +221,7 @@ public sealed class PhysicsWorld : WorldSystem, IWorldService<PhysicsWorld>
         if (_disposed || step <= 0) return;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
+        using var gate = SolverGate.EnterScope();
         try { Step(step); }
         finally
         {
@@ -244,6 +257,7 @@ public sealed class PhysicsWorld : WorldSystem, IWorldService<PhysicsWorld>
     /// <summary>Releases the solver's memory. Components keep their settings and report no body from here on.</summary>
     protected internal override void Quit()
     {
+        using var gate = SolverGate.EnterScope();
         if (_disposed) return;
         _structure.ReleaseAll();
         _disposed = true;
@@ -258,6 +272,7 @@ public sealed class PhysicsWorld : WorldSystem, IWorldService<PhysicsWorld>
         int layerMask = Layers.AllMask, bool hitTriggers = true)
     {
         hit = default;
+        using var gate = SolverGate.EnterScope();
         return !_disposed && _queries.Raycast(origin, direction, out hit, maxDistance, layerMask, hitTriggers);
     }
 
@@ -269,8 +284,11 @@ public sealed class PhysicsWorld : WorldSystem, IWorldService<PhysicsWorld>
     /// <summary>Every collider along a ray up to <paramref name="maxDistance"/>, nearest first, into
     /// <paramref name="results"/> (cleared first); returns how many.</summary>
     public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
-        int layerMask = Layers.AllMask, bool hitTriggers = true) =>
-        _disposed ? Cleared(results) : _queries.RaycastAll(origin, direction, results, maxDistance, layerMask, hitTriggers);
+        int layerMask = Layers.AllMask, bool hitTriggers = true)
+    {
+        using var gate = SolverGate.EnterScope();
+        return _disposed ? Cleared(results) : _queries.RaycastAll(origin, direction, results, maxDistance, layerMask, hitTriggers);
+    }
 
     /// <inheritdoc cref="RaycastAll(Vector3, Vector3, List{RaycastHit}, float, int, bool)"/>
     public int RaycastAll(Ray ray, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllMask,
@@ -282,6 +300,7 @@ public sealed class PhysicsWorld : WorldSystem, IWorldService<PhysicsWorld>
     public bool Raycast(Collider collider, Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
         hit = default;
+        using var gate = SolverGate.EnterScope();
         return !_disposed && collider.Physics == this && _queries.Raycast(collider, ray, out hit, maxDistance);
     }
 
@@ -291,17 +310,27 @@ public sealed class PhysicsWorld : WorldSystem, IWorldService<PhysicsWorld>
 
     /// <summary>Whether two colliders in the simulation overlap now, at their bodies' current poses (a collider not
     /// in the simulation overlaps nothing).</summary>
-    public bool AreOverlapping(Collider a, Collider b) => !_disposed && _queries.AreOverlapping(a, b);
+    public bool AreOverlapping(Collider a, Collider b)
+    {
+        using var gate = SolverGate.EnterScope();
+        return !_disposed && _queries.AreOverlapping(a, b);
+    }
 
     /// <summary>Colliders overlapping an oriented box (half extents in metres), into <paramref name="results"/>
     /// (cleared first); returns how many.</summary>
     public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, List<Collider> results,
-        int layerMask = Layers.AllMask, bool hitTriggers = true) =>
-        _disposed ? Cleared(results) : _queries.OverlapBox(center, halfExtents, orientation, results, layerMask, hitTriggers);
+        int layerMask = Layers.AllMask, bool hitTriggers = true)
+    {
+        using var gate = SolverGate.EnterScope();
+        return _disposed ? Cleared(results) : _queries.OverlapBox(center, halfExtents, orientation, results, layerMask, hitTriggers);
+    }
 
     /// <summary>Colliders overlapping a sphere, into <paramref name="results"/> (cleared first); returns how many.</summary>
-    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Layers.AllMask, bool hitTriggers = true) =>
-        _disposed ? Cleared(results) : _queries.OverlapSphere(center, radius, results, layerMask, hitTriggers);
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Layers.AllMask, bool hitTriggers = true)
+    {
+        using var gate = SolverGate.EnterScope();
+        return _disposed ? Cleared(results) : _queries.OverlapSphere(center, radius, results, layerMask, hitTriggers);
+    }
 
     static int Cleared<T>(List<T> results)
     {
@@ -315,6 +344,7 @@ public sealed class PhysicsWorld : WorldSystem, IWorldService<PhysicsWorld>
     /// <see cref="StructureSync.Promise"/>).</summary>
     internal void Promise(PhysicsComponent component)
     {
+        using var gate = SolverGate.EnterScope();
         if (!_disposed) _structure.Promise(component);
     }
 
@@ -326,11 +356,13 @@ public sealed class PhysicsWorld : WorldSystem, IWorldService<PhysicsWorld>
 
     internal void MotionChanged(Rigidbody rb)
     {
+        using var gate = SolverGate.EnterScope();
         if (rb.Host != null && !_disposed) _structure.ApplyMotion(rb.Host);
     }
 
     internal void MassChanged(Rigidbody rb)
     {
+        using var gate = SolverGate.EnterScope();
         if (rb.Host != null && !_disposed) rb.Host.Body.SetMassInertia(rb.Mass);
     }
 

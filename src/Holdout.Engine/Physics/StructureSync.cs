@@ -170,6 +170,7 @@ internal sealed class StructureSync
         _bodies.RemoveRigid(host);
         rb.Host = null;
         Park(host);
+        Repromise(rb);
     }
 
     /// <summary>A host for a component coming into the simulation: a parked one if there is one, else a new one. The
@@ -208,6 +209,20 @@ internal sealed class StructureSync
         if (!component.Promised) return;
         component.Promised = false;
         _promised--;
+    }
+
+    /// <summary>
+    /// A component switched off but kept (a pooled bullet back in its magazine) may come back at any frame: the host it
+    /// just parked stays its own, or whatever came in meanwhile (a falling zombie's ragdoll) would take it and the
+    /// next shot would make a body mid-fight. Destroyed, it gives the promise back (<see cref="Fulfil"/>).
+    /// </summary>
+    void Repromise(PhysicsComponent component)
+    {
+        if (component.IsDestroyed || !component.IsAttached || component.Promised) return;
+        // A collider under a rigid body (switched off) would come back on that body's host, not on one of its own.
+        if (component is Collider c && NearestRigidbodyComponent(c) != null) return;
+        component.Promised = true;
+        _promised++;
     }
 
     void KeepPromises()
@@ -498,6 +513,7 @@ internal sealed class StructureSync
             host.Colliders.Clear();
             host.Body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
             Park(host);
+            Repromise(c);
         }
         else
         {

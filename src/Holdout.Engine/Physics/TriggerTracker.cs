@@ -37,6 +37,9 @@ internal sealed class TriggerTracker(DynamicTree tree, SimulatedBodies bodies, E
         _crossed.Clear();
         _crossedKeys.Clear();
         if (bodies.TriggerCount == 0) return;
+        // A trigger's candidates are at most every collider: room for them is made when colliders come in, not in a
+        // later step when a crowd first fills a large trigger.
+        if (_candidates.Capacity < bodies.ColliderCount) _candidates.Capacity = bodies.ColliderCount + Room;
 
         for (int t = 0; t < bodies.TriggerCount; t++)
         {

@@ -21,7 +21,8 @@ public sealed class TweenSystem : WorldSystem, IWorldService<TweenSystem>
     // Ended tweens stay in the list, inactive, until the frame compacts it, so the list never shrinks while
     // anything iterates over it and a tween object is never reused in the frame it ended.
     readonly List<Tween> _tweens = new(256);
-    readonly Stack<Tween> _pool = new();
+    // Room for every tween a busy fight runs at once coming back in one frame (a freeze brightening a crowd).
+    readonly Stack<Tween> _pool = new(1024);
 
     /// <summary>Tween objects made with the system: a fight's kicks, hit marks and fading pieces run at once.</summary>
     const int PooledAtStart = 64;

@@ -24,9 +24,10 @@ public sealed class lengdongzhadan : Behaviour
     public float 冷冻范围 = 2.5f;
 
     /// <summary>The zombies frozen so far, once per bone and tick.</summary>
-    public readonly List<SceneObject> 数组 = [];
+    // Room for a crowd's bones over the area's ticks, so that a tick adds without growing the list.
+    public readonly List<SceneObject> 数组 = new(512);
 
-    readonly List<Engine.Physics.Collider> _hits = [];
+    readonly List<Engine.Physics.Collider> _hits = new(128);
 
     protected override void OnStart() => Transform.LocalScale = new Vector3(冷冻范围, 冷冻范围, 冷冻范围);
 

@@ -249,12 +249,71 @@ public class RigidbodyTests
         Assert.True(spinner.IsSleeping);
 
         // Its solver body goes back to the pool and serves the next body, which has the default rule.
-        spinner.Enabled = false;
+        world.Destroy(spinner.Object);
         Steps(world, 1);
         var next = Body(Sphere(world, "next", new Vector3(3, 5, 0), 0.2f), gravity: false);
         next.AngularVelocity = new Vector3(0, 1, 0);
         Steps(world, 150);
         Assert.False(next.IsSleeping);
         Assert.Equal(Rigidbody.DefaultSleepThreshold, next.SleepThreshold);
+    }
+
+    [Fact]
+    public void A_pooled_body_switched_off_keeps_a_solver_body_for_its_return_whatever_came_in_meanwhile()
+    {
+        using var world = NewWorld();
+        var bullets = new Rigidbody[4];
+        for (int i = 0; i < bullets.Length; i++)
+            bullets[i] = Body(Sphere(world, $"bullet {i}", new Vector3(i, 5, 0), 0.05f), gravity: false);
+
+        void Fire()
+        {
+            for (int i = 0; i < bullets.Length; i++)
+            {
+                bullets[i].Object.SetActive(true);
+                bullets[i].Transform.Position = new Vector3(i, 5, 0);
+                bullets[i].Velocity = new Vector3(0, 0, 20);
+            }
+        }
+
+        void PutBack()
+        {
+            foreach (var b in bullets) b.Object.SetActive(false);
+            Steps(world, 2);
+        }
+
+        // A shot and its return, once, warms every path.
+        Fire();
+        Steps(world, 2);
+        PutBack();
+        // Meanwhile zombies come in: each one's collider group takes a solver body for its coarse box, with no
+        // component of its own waiting for it.
+        for (int i = 0; i < 10; i++)
+        {
+            var rig = world.CreateObject($"rig {i}");
+            rig.Transform.Position = new Vector3(i, 0, 6);
+            Box(world, "body", new Vector3(i, 1, 6), new Vector3(0.4f, 0.6f, 0.3f), rig.Transform);
+            Box(world, "head", new Vector3(i, 1.5f, 6), new Vector3(0.25f), rig.Transform);
+            rig.AddComponent<ColliderGroup>();
+        }
+        Steps(world, 2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long solver = world.Physics.SolverBytes;
+        Fire();
+        Steps(world, 1);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before - (world.Physics.SolverBytes - solver);
+        Assert.Equal(0, made);
+        Steps(world, 5);
+        Assert.All(bullets, b => Assert.True(b.Position.Z > 1f, $"{b.Object.Name} stood still at {b.Position}"));
+
+        // Destroyed while switched off, a pooled body gives its solver body back to whatever comes next.
+        PutBack();
+        foreach (var b in bullets) world.Destroy(b.Object);
+        Steps(world, 1);
+        var late = Body(Sphere(world, "late", new Vector3(0, 5, 3), 0.05f), gravity: false);
+        late.Velocity = new Vector3(0, 0, 20);
+        Steps(world, 3);
+        Assert.True(late.Position.Z > 3.5f, $"the late body stood still at {late.Position}");
     }
 }

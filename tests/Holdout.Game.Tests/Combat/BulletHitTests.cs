@@ -5,6 +5,7 @@ using Holdout.Game.Enemies;
 
 namespace Holdout.Game.Tests.Combat;
 
+[Collection(AloneCollection.Name)]
 public class BulletHitTests
 {
     const float Body = -1f, Hub = 1f;

@@ -18,6 +18,7 @@ namespace Holdout.Game.Tests.Scenarios;
 /// (its record is text), raise an ad event (an ad loaded in the background) or use a named call for the first time in
 /// the process are left out.
 /// </summary>
+[Collection(AloneCollection.Name)]
 public sealed class SteadyFightAllocationTests
 {
     [Fact]
